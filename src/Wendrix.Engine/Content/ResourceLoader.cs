@@ -1,0 +1,12 @@
+using Wendrix.Engine.Diagnostics;
+
+namespace Wendrix.Engine.Content;
+
+/// <summary>Loads templates and asset objects from the content folder by path (placeholder until the content format lands).</summary>
+public sealed class ResourceLoader(string contentFolder, DebugLog log)
+{
+    public string ContentFolder { get; } = contentFolder;
+    internal DebugLog Log { get; } = log;
+
+    public object? Load(string path) => null;
+}

@@ -1,0 +1,72 @@
+namespace Wendrix.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}
+
+/// <summary>Where log lines go: a terminal, a file, a test's list.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string text);
+}
+
+/// <summary>
+/// The debug log. Texts are passed on verbatim, rich-text markup included; a sink may render the markup.
+/// <see cref="Enabled"/> switches the whole log; errors of the host itself are always written.
+/// </summary>
+public sealed class DebugLog
+{
+    private readonly List<ILogSink> _sinks = [];
+
+    public bool Enabled { get; set; } = true;
+
+    public int ErrorCount { get; private set; }
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void Info(string text)
+    {
+        if (Enabled)
+        {
+            Write(LogLevel.Info, text);
+        }
+    }
+
+    public void Error(string text)
+    {
+        ErrorCount++;
+        if (Enabled)
+        {
+            Write(LogLevel.Error, text);
+        }
+    }
+
+    /// <summary>A line from the host about itself (start-up, devices); written even when the game's log is off.</summary>
+    public void Host(string text) => Write(LogLevel.Info, text);
+
+    private void Write(LogLevel level, string text)
+    {
+        foreach (var sink in _sinks)
+        {
+            sink.Write(level, text);
+        }
+    }
+}
+
+/// <summary>Keeps every line, for tests and the debug overlay.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Text)> _lines = [];
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Lines => _lines;
+
+    public IEnumerable<string> Texts => _lines.Select(l => l.Text);
+
+    public IEnumerable<string> Errors => _lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public void Write(LogLevel level, string text) => _lines.Add((level, text));
+
+    public void Clear() => _lines.Clear();
+}

@@ -1,0 +1,115 @@
+using Wendrix.Engine.Content;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Input;
+using Wendrix.Engine.Platform;
+using Wendrix.Engine.Randomness;
+using Wendrix.Engine.Routines;
+using Wendrix.Engine.Scene;
+using Wendrix.Engine.Timing;
+using Wendrix.Engine.Tweens;
+
+namespace Wendrix.Engine.Hosting;
+
+/// <summary>
+/// The engine: one scene, its clock, input, routines, tweens, resources and platform services.
+/// A backend owns the loop and calls <see cref="RunFrame"/> once per frame. A frame runs, in this order:
+/// <list type="number">
+/// <item>the clock advances by the frame's time (scaled by the time scale);</item>
+/// <item>the input reported for the frame becomes current;</item>
+/// <item>physics steps due by now, each followed by its contact callbacks (<see cref="PhysicsSteps"/>);</item>
+/// <item>input events: pointer and key handlers of the UI (<see cref="InputSteps"/>);</item>
+/// <item>frame ticks: first the start of behaviours new to this frame, then every active behaviour's update;</item>
+/// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
+/// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
+/// <item>late frame ticks;</item>
+/// <item>rendering;</item>
+/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed.</item>
+/// </list>
+/// Everything runs on the calling thread.
+/// </summary>
+public sealed class EngineHost
+{
+    public EngineHost(IPlatform platform, HostOptions options)
+    {
+        Platform = platform;
+        Options = options;
+        Log = new DebugLog();
+        Time = new GameTime();
+        Input = new InputState();
+        Random = new RandomSource(options.Seed);
+        Routines = new RoutineScheduler(Time, Log);
+        Tweens = new TweenRunner(Time, Log);
+        Layers = new Layers();
+        Scene = new Scene.Scene(this);
+        Screen = new Screen(platform);
+        Application = new Application(platform, options.DataFolder, Log);
+        Resources = new ResourceLoader(options.ContentFolder, Log);
+    }
+
+    public IPlatform Platform { get; }
+    public HostOptions Options { get; }
+    public DebugLog Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public RandomSource Random { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public Layers Layers { get; }
+    public Scene.Scene Scene { get; }
+    public Screen Screen { get; }
+    public Application Application { get; }
+    public ResourceLoader Resources { get; }
+
+    /// <summary>Physics worlds stepped at the start of each frame.</summary>
+    public List<IFrameStep> PhysicsSteps { get; } = [];
+
+    /// <summary>Input dispatchers (the UI event system) run after physics and before the frame ticks.</summary>
+    public List<IFrameStep> InputSteps { get; } = [];
+
+    /// <summary>Tests set this so that a failing callback fails the test instead of being logged.</summary>
+    public bool RethrowCallbackExceptions { get; set; }
+
+    public SceneObject Instantiate(SceneObject original) => Scene.Instantiate(original);
+
+    public T Instantiate<T>(T original) where T : Component => Scene.Instantiate(original);
+
+    public void Destroy(SceneObject sceneObject) => Scene.Destroy(sceneObject);
+
+    public void Destroy(Component component) => Scene.Destroy(component);
+
+    public void RunFrame(float deltaTime)
+    {
+        Time.Advance(deltaTime);
+        Input.BeginFrame();
+        foreach (var step in PhysicsSteps.ToArray())
+        {
+            step.Step();
+        }
+
+        foreach (var step in InputSteps.ToArray())
+        {
+            step.Step();
+        }
+
+        Scene.RunStartsAndUpdates();
+        Routines.Resume(endOfFrame: false);
+        Tweens.Update();
+        Scene.RunLateUpdates();
+        Platform.Render(this);
+        Routines.Resume(endOfFrame: true);
+        Scene.FlushDestroyed();
+    }
+
+    /// <summary>The application gained or lost focus; behaviours hear of it at once.</summary>
+    public void SetFocus(bool focus)
+    {
+        Application.HasFocus = focus;
+        Scene.RunFocus(focus);
+    }
+}
+
+/// <summary>A stage of the frame that a subsystem adds to the host (physics, UI events).</summary>
+public interface IFrameStep
+{
+    void Step();
+}

@@ -1,0 +1,4 @@
+namespace Wendrix.Engine.Hosting;
+
+/// <summary>How a host is set up: where content and data live and the seed of its random source.</summary>
+public sealed record HostOptions(string ContentFolder, string DataFolder, int Seed);

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Wendrix.Engine.Input;
+
+/// <summary>
+/// The input of the current frame. A backend reports the device, a script may inject on top of it;
+/// edges ("went down this frame") are derived here at the start of each frame, so every source behaves alike.
+/// Pointer positions are window pixels with the origin at the top-left, as windows report them.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = [];
+    private readonly HashSet<Key> _heldBefore = [];
+    private readonly HashSet<Key> _deviceKeys = [];
+    private readonly HashSet<Key> _injectedKeys = [];
+    private Vector2 _devicePointer = new(float.NaN);
+    private Vector2 _nextPointer;
+    private bool _devicePointerHeld;
+    private bool _injectedPointerHeld;
+    private bool _pointerHeldBefore;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool PointerHeld { get; private set; }
+
+    public bool PointerWentDown => PointerHeld && !_pointerHeldBefore;
+
+    public bool PointerWentUp => !PointerHeld && _pointerHeldBefore;
+
+    public bool IsHeld(Key key) => _held.Contains(key);
+
+    public bool WentDown(Key key) => _held.Contains(key) && !_heldBefore.Contains(key);
+
+    /// <summary>What the device says for the coming frame. A pointer that did not move leaves an injected position alone.</summary>
+    public void ReportDevice(Vector2 pointer, bool pointerHeld, IEnumerable<Key> heldKeys)
+    {
+        if (pointer != _devicePointer)
+        {
+            _devicePointer = pointer;
+            _nextPointer = pointer;
+        }
+
+        _devicePointerHeld = pointerHeld;
+        _deviceKeys.Clear();
+        _deviceKeys.UnionWith(heldKeys);
+    }
+
+    /// <summary>Scripted pointer: moved to a position, pressed or not, as if by the device.</summary>
+    public void InjectPointer(Vector2 position, bool held)
+    {
+        _nextPointer = position;
+        _injectedPointerHeld = held;
+    }
+
+    public void InjectKey(Key key, bool held)
+    {
+        if (held)
+        {
+            _injectedKeys.Add(key);
+        }
+        else
+        {
+            _injectedKeys.Remove(key);
+        }
+    }
+
+    /// <summary>Called by the host at the start of a frame: the reported state becomes this frame's.</summary>
+    internal void BeginFrame()
+    {
+        _pointerHeldBefore = PointerHeld;
+        PointerPosition = _nextPointer;
+        PointerHeld = _devicePointerHeld || _injectedPointerHeld;
+        _heldBefore.Clear();
+        _heldBefore.UnionWith(_held);
+        _held.Clear();
+        _held.UnionWith(_deviceKeys);
+        _held.UnionWith(_injectedKeys);
+    }
+}

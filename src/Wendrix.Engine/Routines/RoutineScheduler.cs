@@ -1,0 +1,81 @@
+using System.Collections;
+using Wendrix.Engine.Scene;
+using Wendrix.Engine.Timing;
+
+namespace Wendrix.Engine.Routines;
+
+/// <summary>
+/// Resumes routines once per frame, after the frame ticks, and again at the end of the frame for
+/// end-of-frame waits. A routine started during a frame runs its first step at once and its next one
+/// no earlier than the following resume phase. Routines of a hidden owner wait; a destroyed owner ends them.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly List<Routine> _routines = [];
+    private readonly GameTime _time;
+    private readonly Diagnostics.DebugLog _log;
+
+    internal RoutineScheduler(GameTime time, Diagnostics.DebugLog log)
+    {
+        _time = time;
+        _log = log;
+    }
+
+    public int Count => _routines.Count(r => r.IsRunning);
+
+    public Routine Start(Behaviour owner, IEnumerator steps)
+    {
+        var routine = new Routine(owner, steps);
+        Run(routine);
+        if (routine.IsRunning)
+        {
+            _routines.Add(routine);
+        }
+
+        return routine;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var routine in _routines.Where(r => r.Owner == owner))
+        {
+            routine.Stop();
+        }
+    }
+
+    internal void Resume(bool endOfFrame)
+    {
+        foreach (var routine in _routines.ToArray())
+        {
+            if (!routine.IsRunning || routine.Owner.IsDestroyed)
+            {
+                routine.Stop();
+                continue;
+            }
+
+            var steppedThisFrame = routine.LastStepFrame == _time.FrameCount && !endOfFrame;
+            if (steppedThisFrame || !routine.Owner.SceneObject.ActiveInHierarchy || !routine.IsDue(_time, endOfFrame))
+            {
+                continue;
+            }
+
+            Run(routine);
+        }
+
+        _routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    private void Run(Routine routine)
+    {
+        try
+        {
+            routine.LastStepFrame = _time.FrameCount;
+            routine.Step(_time);
+        }
+        catch (Exception exception)
+        {
+            routine.Stop();
+            _log.Error($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.SceneObject.Path}' failed: {exception}");
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Collections;
+using Wendrix.Engine.Routines;
+
+namespace Wendrix.Engine.Scene;
+
+/// <summary>
+/// A component with a lifecycle. The host calls, in this order:
+/// <list type="number">
+/// <item><see cref="OnCreated"/> once, when the object is first active in a scene (an inactive template copy waits until shown), even when the behaviour is disabled;</item>
+/// <item><see cref="OnEnabled"/> each time the behaviour becomes enabled while its object is active in the hierarchy (including right after creation);</item>
+/// <item><see cref="OnStart"/> once, before the first frame tick it takes part in;</item>
+/// <item><see cref="OnUpdate"/> every frame tick and <see cref="OnLateUpdate"/> every late frame tick, while active and enabled;</item>
+/// <item><see cref="OnDisabled"/> on the way back (disabled, object hidden, or destroyed);</item>
+/// <item><see cref="OnDestroyed"/> when its destruction takes effect at the end of the frame, if it was ever created.</item>
+/// </list>
+/// An exception thrown by a callback is logged with the object's path and the game goes on.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _enabled = true;
+
+    internal bool IsCreated { get; private set; }
+    internal bool IsStarted { get; set; }
+    internal bool IsOn { get; private set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            RefreshActivation();
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsOn;
+
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnApplicationFocus(bool focus) { }
+
+    /// <summary>Starts a stepped routine owned by this behaviour; it runs its first step at once.</summary>
+    public Routine StartRoutine(IEnumerator steps)
+    {
+        var host = Host ?? throw new InvalidOperationException($"{this}: routines need the object to be in a running scene.");
+        return host.Routines.Start(this, steps);
+    }
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Host?.Routines.StopAll(this);
+
+    /// <summary>Brings the callbacks in line with the enabled flag and the object's activity.</summary>
+    internal void RefreshActivation()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var active = SceneObject.ActiveInHierarchy;
+        if (active && !IsCreated)
+        {
+            IsCreated = true;
+            Invoke(OnCreated, nameof(OnCreated));
+        }
+
+        var shouldBeOn = active && _enabled;
+        if (shouldBeOn == IsOn)
+        {
+            return;
+        }
+
+        IsOn = shouldBeOn;
+        if (shouldBeOn)
+        {
+            Invoke(OnEnabled, nameof(OnEnabled));
+        }
+        else
+        {
+            Invoke(OnDisabled, nameof(OnDisabled));
+        }
+    }
+
+    internal void RunStart() => Invoke(OnStart, nameof(OnStart));
+
+    internal void RunUpdate() => Invoke(OnUpdate, nameof(OnUpdate));
+
+    internal void RunLateUpdate() => Invoke(OnLateUpdate, nameof(OnLateUpdate));
+
+    internal void RunFocus(bool focus) => Invoke(() => OnApplicationFocus(focus), nameof(OnApplicationFocus));
+
+    internal void RunDestroyed()
+    {
+        if (IsOn)
+        {
+            IsOn = false;
+            Invoke(OnDisabled, nameof(OnDisabled));
+        }
+
+        Host?.Routines.StopAll(this);
+        if (IsCreated)
+        {
+            Invoke(OnDestroyed, nameof(OnDestroyed));
+        }
+    }
+
+    internal void Invoke(Action callback, string name)
+    {
+        var host = Host;
+        if (host is null || host.RethrowCallbackExceptions)
+        {
+            callback();
+            return;
+        }
+
+        try
+        {
+            callback();
+        }
+        catch (Exception exception)
+        {
+            host.Log.Error($"{GetType().Name}.{name} on '{SceneObject.Path}' failed: {exception}");
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Wendrix.Engine.Scene;
+
+/// <summary>A value that instantiation copies rather than shares, such as a renderer's own material.</summary>
+public interface ICopiedOnInstantiate
+{
+    object CopyForInstance();
+}
+
+/// <summary>
+/// Deep copies of scene-object trees. Every component's saved state (<see cref="SavedFields"/>) is copied;
+/// references to objects and components inside the tree are remapped to the copies, others are kept;
+/// lists and arrays are copied element by element.
+/// </summary>
+public static class Instantiation
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject original) => Copy(original, out _);
+
+    public static SceneObject Copy(SceneObject original, out Dictionary<object, object> map)
+    {
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, map);
+        copy.Name = original.Name + "(Clone)";
+        foreach (var (source, target) in map.ToArray())
+        {
+            if (source is Component sourceComponent)
+            {
+                CopyFields(sourceComponent, (Component)target, map);
+            }
+        }
+
+        return copy;
+    }
+
+    /// <summary>The fields that make up a component's saved state: public instance fields and [Serialized] ones, base classes included.</summary>
+    public static FieldInfo[] SavedFields(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var saved = field.IsPublic ? field.GetCustomAttribute<RuntimeOnlyAttribute>() is null : field.GetCustomAttribute<SerializedAttribute>() is not null;
+                if (saved && !field.IsInitOnly && !field.IsLiteral)
+                {
+                    fields.Add(field);
+                }
+            }
+        }
+
+        fields.Reverse();
+        return fields.ToArray();
+    });
+
+    private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(original.Name) { Layer = original.Layer };
+        if (!original.ActiveSelf)
+        {
+            copy.SetActive(false);
+        }
+
+        copy.Transform.LocalPosition = original.Transform.LocalPosition;
+        copy.Transform.LocalRotation = original.Transform.LocalRotation;
+        copy.Transform.LocalScale = original.Transform.LocalScale;
+        map[original] = copy;
+        map[original.Transform] = copy.Transform;
+        foreach (var component in original.Components)
+        {
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var componentCopy = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            copy.AttachComponent(componentCopy);
+            if (component is Behaviour { Enabled: false } && componentCopy is Behaviour behaviourCopy)
+            {
+                behaviourCopy.Enabled = false;
+            }
+
+            map[component] = componentCopy;
+        }
+
+        foreach (var child in original.Transform.Children)
+        {
+            copy.Transform.AddChildUnchecked(CopyTree(child.SceneObject, map).Transform);
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    {
+        foreach (var field in SavedFields(source.GetType()))
+        {
+            field.SetValue(target, Remap(field.GetValue(source), field.FieldType, map));
+        }
+    }
+
+    private static object? Remap(object? value, Type declaredType, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component or Transform:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case string:
+                return value;
+            case ICopiedOnInstantiate copied:
+                return copied.CopyForInstance();
+            case Array array:
+                var elementType = array.GetType().GetElementType()!;
+                var arrayCopy = Array.CreateInstance(elementType, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    arrayCopy.SetValue(Remap(array.GetValue(i), elementType, map), i);
+                }
+
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                var itemType = value.GetType().GetGenericArguments()[0];
+                foreach (var item in list)
+                {
+                    listCopy.Add(Remap(item, itemType, map));
+                }
+
+                return listCopy;
+            default:
+                return value;
+        }
+    }
+}

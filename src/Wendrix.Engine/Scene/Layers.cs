@@ -1,0 +1,30 @@
+namespace Wendrix.Engine.Scene;
+
+/// <summary>
+/// The named layers of the scene. Layers are found by name, as the game does ("TileTrigger");
+/// a name that is not known yet is given the next free number so that content can introduce layers.
+/// </summary>
+public sealed class Layers
+{
+    public const int Default = 0;
+    private readonly List<string> _names = ["Default", "UI"];
+
+    public int NameToLayer(string name)
+    {
+        var index = _names.IndexOf(name);
+        if (index >= 0)
+        {
+            return index;
+        }
+
+        if (_names.Count >= 32)
+        {
+            throw new InvalidOperationException($"Layer '{name}' cannot be added: all 32 layers are in use.");
+        }
+
+        _names.Add(name);
+        return _names.Count - 1;
+    }
+
+    public string LayerToName(int layer) => layer >= 0 && layer < _names.Count ? _names[layer] : string.Empty;
+}

@@ -1,0 +1,52 @@
+using Newtonsoft.Json;
+
+namespace Wendrix.Framework;
+
+/// <summary>
+/// An identified, ordered bag of components. The context knows entities by identity; the id is only written to the save file.
+/// Adding or removing a component tells nobody: systems hear of entities only when the context adds them.
+/// </summary>
+public sealed class Entity
+{
+    public Entity()
+        : this(Guid.NewGuid())
+    {
+    }
+
+    public Entity(Guid id)
+    {
+        this.id = id.ToString("D");
+    }
+
+    [JsonProperty(Order = 0)]
+    public string id { get; private set; }
+
+    [JsonProperty(Order = 1)]
+    public List<IComponent> components { get; } = [];
+
+    public Entity AddComponent(IComponent component)
+    {
+        components.Add(component);
+        return this;
+    }
+
+    public Entity AddComponent(params IComponent[] added)
+    {
+        components.AddRange(added);
+        return this;
+    }
+
+    /// <summary>The first component that is a <typeparamref name="T"/> (its class, a subclass or an implementation), or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var component in components)
+        {
+            if (component is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections;
+using Wendrix.Engine.Content;
+using Wendrix.Engine.Input;
+using Wendrix.Engine.Routines;
+using Wendrix.Engine.Scene;
+using Wendrix.Framework;
+
+namespace Wendrix.Game;
+
+/// <summary>
+/// The behaviour through which the host drives the game. It waits one second, builds the context,
+/// initialises every system in registration order, and then forwards frame ticks, late ticks and focus changes.
+/// Systems run their stepped routines on it.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public static GameController? Instance;
+
+    [Serialized]
+    private bool _isLogEnabled = true;
+
+    private GameContext? _context;
+
+    /// <summary>Asset objects the sound systems read (the first sound library).</summary>
+    public List<Asset> assets = [];
+
+    public GameContext? Context => _context;
+
+    public bool IsLogEnabled
+    {
+        get => _isLogEnabled;
+        set => _isLogEnabled = value;
+    }
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnStart() => StartRoutine(StartUp());
+
+    protected override void OnUpdate()
+    {
+        if (Host!.Input.WentDown(Key.R))
+        {
+            Host.Log.Info("fghfjkgh");
+        }
+
+        if (_context is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _context.Systems.Count; i++)
+        {
+            (_context.Systems[i] as IUpdatableSystem)?.OnSystemUpdate();
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_context is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _context.Systems.Count; i++)
+        {
+            (_context.Systems[i] as ILateUpdatableSystem)?.OnSystemLateUpdate();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        if (_context is null)
+        {
+            return;
+        }
+
+        foreach (var system in _context.Systems)
+        {
+            (system as IApplicationFocusListener)?.OnFocus(focus);
+        }
+    }
+
+    private IEnumerator StartUp()
+    {
+        yield return Wait.Seconds(1f);
+        Host!.Log.Enabled = _isLogEnabled;
+        _context = new GameContext(this);
+        _context.Initialize();
+        for (var i = 0; i < _context.Systems.Count; i++)
+        {
+            (_context.Systems[i] as IInitializableSystem)?.Initialize();
+        }
+    }
+}
