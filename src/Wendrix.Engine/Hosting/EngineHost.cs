@@ -66,6 +66,9 @@ public sealed class EngineHost
     /// <summary>Input dispatchers (the UI event system) run after physics and before the frame ticks.</summary>
     public List<IFrameStep> InputSteps { get; } = [];
 
+    /// <summary>What is drawn over the world in screen pixels: UI canvases, debug overlays.</summary>
+    public List<Rendering.IOverlay> Overlays { get; } = [];
+
     /// <summary>Tests set this so that a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackExceptions { get; set; }
 

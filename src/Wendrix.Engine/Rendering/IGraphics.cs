@@ -1,0 +1,46 @@
+using System.Numerics;
+using Wendrix.Engine.Maths;
+
+namespace Wendrix.Engine.Rendering;
+
+public enum BlendMode
+{
+    Alpha,
+    Additive,
+}
+
+/// <summary>
+/// The drawing primitives a backend offers. Renderers draw through them in world units while the
+/// backend has a camera set, and UI draws in screen pixels (origin bottom-left, y up) on canvases.
+/// </summary>
+public interface IGraphics
+{
+    /// <summary>Draws the sprite's unit square (−0.5 to 0.5 on both axes) through <paramref name="transform"/>.</summary>
+    void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha);
+
+    /// <summary>Like <see cref="DrawSprite"/> with texture coordinates scaled and offset, for tiled and scrolling textures.</summary>
+    void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha);
+
+    /// <summary>A thick segment with round ends.</summary>
+    void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha);
+
+    void FillCircle(Vector2 centre, float radius, Color color, BlendMode blend = BlendMode.Alpha);
+
+    /// <summary>A convex polygon, corners in order.</summary>
+    void FillConvex(ReadOnlySpan<Vector2> corners, Color color, BlendMode blend = BlendMode.Alpha);
+
+    /// <summary>Limits drawing to a screen rectangle in pixels (origin bottom-left); none lifts the limit.</summary>
+    void SetClip(RectF? screenRect);
+}
+
+/// <summary>A rectangle: position of the lower-left corner and size.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+
+    public bool Contains(Vector2 point) => point.X >= X && point.X <= XMax && point.Y >= Y && point.Y <= YMax;
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Wendrix.Engine.Maths;
+using Wendrix.Engine.Scene;
+
+namespace Wendrix.Engine.Rendering;
+
+/// <summary>
+/// Colour properties and a main texture with tiling and offset. Each renderer has its own instance:
+/// instantiation copies it, so changing one copy's colour leaves the template and the others alone.
+/// </summary>
+public sealed class Material : ICopiedOnInstantiate
+{
+    public const string ColorProperty = "_Color";
+
+    public Dictionary<string, Color> colors = new() { [ColorProperty] = Color.White };
+    public Sprite? mainTexture;
+    public Vector2 mainTextureScale = Vector2.One;
+    public Vector2 mainTextureOffset;
+
+    public Color color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    public Color GetColor(string property) => colors.TryGetValue(property, out var value) ? value : Color.White;
+
+    public void SetColor(string property, Color value) => colors[property] = value;
+
+    public object CopyForInstance() => new Material
+    {
+        colors = new Dictionary<string, Color>(colors),
+        mainTexture = mainTexture,
+        mainTextureScale = mainTextureScale,
+        mainTextureOffset = mainTextureOffset,
+    };
+}
+
+/// <summary>A rectangle mesh of <see cref="size"/> world units drawn with its material's colour and texture.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public Material material = new();
+    public Vector2 size = Vector2.One;
+    public BlendMode blend = BlendMode.Alpha;
+
+    public override void Draw(IGraphics graphics, in Matrix3x2 world)
+    {
+        var local = Matrix3x2.CreateScale(size.X, size.Y);
+        var texture = material.mainTexture ?? Sprites.Get("Square");
+        graphics.DrawSpriteTiled(texture, local * world, material.color, material.mainTextureScale, material.mainTextureOffset, blend);
+    }
+}
