@@ -60,6 +60,9 @@ public sealed class EngineHost
     public Application Application { get; }
     public ResourceLoader Resources { get; }
 
+    /// <summary>Where the game's analytics events go; the program installs the desktop one.</summary>
+    public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
+
     /// <summary>Physics worlds stepped at the start of each frame.</summary>
     public List<IFrameStep> PhysicsSteps { get; } = [];
 
