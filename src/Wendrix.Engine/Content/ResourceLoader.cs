@@ -9,4 +9,9 @@ public sealed class ResourceLoader(string contentFolder, DebugLog log)
     internal DebugLog Log { get; } = log;
 
     public object? Load(string path) => null;
+
+    /// <summary>Makes the component and asset classes of an assembly known to template files by class name.</summary>
+    public void RegisterTypes(System.Reflection.Assembly assembly)
+    {
+    }
 }

@@ -1,0 +1,17 @@
+using Wendrix.Engine.Hosting;
+using Wendrix.Engine.Scene;
+
+namespace Wendrix.Game;
+
+/// <summary>The game's scene as it is when the program starts: one object carrying the host object of the game.</summary>
+public static class GameScene
+{
+    public static GameController Load(EngineHost host)
+    {
+        host.Resources.RegisterTypes(typeof(GameScene).Assembly);
+        var game = new SceneObject("Game");
+        var controller = game.AddComponent<GameController>();
+        host.Scene.Add(game);
+        return controller;
+    }
+}
