@@ -19,12 +19,15 @@ public sealed class GameController : Behaviour
     [Serialized]
     private bool _isLogEnabled = true;
 
-    private GameContext? _context;
+    private Context? _context;
+
+    /// <summary>Makes the context at start-up; tests put a context of their own here.</summary>
+    internal Func<GameController, Context> CreateContext { get; set; } = controller => new GameContext(controller);
 
     /// <summary>Asset objects the sound systems read (the first sound library).</summary>
     public List<Asset> assets = [];
 
-    public GameContext? Context => _context;
+    public Context? Context => _context;
 
     public bool IsLogEnabled
     {
@@ -84,7 +87,7 @@ public sealed class GameController : Behaviour
     {
         yield return Wait.Seconds(1f);
         Host!.Log.Enabled = _isLogEnabled;
-        _context = new GameContext(this);
+        _context = CreateContext(this);
         _context.Initialize();
         for (var i = 0; i < _context.Systems.Count; i++)
         {
