@@ -43,7 +43,7 @@ public sealed class EngineHost
         Scene = new Scene.Scene(this);
         Screen = new Screen(platform);
         Application = new Application(platform, options.DataFolder, Log);
-        Resources = new ResourceLoader(options.ContentFolder, Log);
+        Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
     }
 
     public IPlatform Platform { get; }

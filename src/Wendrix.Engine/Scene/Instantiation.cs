@@ -40,20 +40,17 @@ public static class Instantiation
     /// <summary>The fields that make up a component's saved state: public instance fields and [Serialized] ones, base classes included.</summary>
     public static FieldInfo[] SavedFields(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
+        // Base classes first, each class's fields in declaration order.
         var fields = new List<FieldInfo>();
         for (var current = t; current is not null && current != typeof(Component) && current != typeof(object); current = current.BaseType)
         {
-            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                var saved = field.IsPublic ? field.GetCustomAttribute<RuntimeOnlyAttribute>() is null : field.GetCustomAttribute<SerializedAttribute>() is not null;
-                if (saved && !field.IsInitOnly && !field.IsLiteral)
-                {
-                    fields.Add(field);
-                }
-            }
+            var declared = current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(field => !field.IsInitOnly && !field.IsLiteral)
+                .Where(field => field.IsPublic ? field.GetCustomAttribute<RuntimeOnlyAttribute>() is null : field.GetCustomAttribute<SerializedAttribute>() is not null)
+                .OrderBy(field => field.MetadataToken);
+            fields.InsertRange(0, declared);
         }
 
-        fields.Reverse();
         return fields.ToArray();
     });
 
