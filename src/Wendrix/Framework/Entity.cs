@@ -18,7 +18,8 @@ public sealed class Entity
         this.id = id.ToString("D");
     }
 
-    [JsonProperty(Order = 0)]
+    /// <summary>A save without an "id" keeps the fresh one rather than reading back a null.</summary>
+    [JsonProperty(Order = 0, DefaultValueHandling = DefaultValueHandling.Ignore)]
     public string id { get; private set; }
 
     [JsonProperty(Order = 1)]

@@ -1,0 +1,33 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+
+namespace Wendrix.Game;
+
+/// <summary>
+/// Enters the start menu once at start-up (registered as the last initialiser, so every state listener is ready)
+/// and starts play on each start click, from whatever state the game is in.
+/// </summary>
+public sealed class GlobalGameStartStateSwitcherSystem(Context context)
+    : Framework.System(context), IInitializableSystem, IOnEntityAddListenerSystem
+{
+    public void Initialize()
+    {
+        if (_context.CurrentGameState is null)
+        {
+            _context.CurrentGameState = new InitialGameState(null);
+        }
+    }
+
+    public void OnEntityAdded(Entity entity)
+    {
+        if (entity.GetComponent<StartGameButtonClickComponent>() is null)
+        {
+            return;
+        }
+
+        Host.Analytics.CustomEvent("PlayClick");
+        _context.CreateEntity(new PlayPlayerPartSoundEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context.CurrentGameState = new LevelGameState(_context.CurrentGameState);
+        Host.Log.Info("Current state is play!");
+    }
+}

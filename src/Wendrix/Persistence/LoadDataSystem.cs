@@ -1,0 +1,154 @@
+using Newtonsoft.Json;
+using Wendrix.Framework;
+
+namespace Wendrix.Persistence;
+
+/// <summary>
+/// Reads the save file once at start-up and adds its persistable entities to the context, before the owners
+/// of saved values initialise. A file that cannot be used is kept aside and the game starts as on a first run.
+/// </summary>
+public sealed class LoadDataSystem(Context context) : Framework.System(context), IInitializableSystem
+{
+    private const string ShapeHint = "Hint: a save is compact JSON {\"saveDatas\":[{\"id\":\"…\",\"components\":[{\"$type\":\"Assets.Scripts.Components.<ClassName>, Wendrix\",…}]}]}.";
+
+    public void Initialize()
+    {
+        var path = SaveDataPath.Of(Host).PATH;
+        Host.Log.Info("<b>LoadSave</b> file " + path);
+        if (!File.Exists(path))
+        {
+            Host.Log.Info("There is no dataFile... Lets create it!");
+            CreateEmpty(path);
+            return;
+        }
+
+        if (ReadText(path) is not { } text)
+        {
+            return;
+        }
+
+        SaveData? saveData;
+        try
+        {
+            saveData = text.FromJson<SaveData>();
+        }
+        catch (JsonException e)
+        {
+            KeepUnreadable(path, e.InnerException is { } cause ? e.Message + " " + cause.Message : e.Message);
+            return;
+        }
+
+        if (ShapeProblem(saveData) is { } problem)
+        {
+            KeepUnreadable(path, problem);
+            return;
+        }
+
+        Host.Log.Info("Data is loaded.");
+        if (saveData?.saveDatas is not { } entities)
+        {
+            Host.Log.Error("There is no persistable entities.(");
+            if (!string.IsNullOrWhiteSpace(text))
+            {
+                KeepWithoutEntities(path);
+            }
+
+            return;
+        }
+
+        var persistable = entities.Where(entity => entity.GetComponent<IPersistableComponent>() is not null).ToList();
+        if (persistable.Count == 0)
+        {
+            Host.Log.Info("There is no loading components in loaded entities.");
+            return;
+        }
+
+        Host.Log.Info($"Loading {persistable.Count} persistable entities.");
+        foreach (var entity in persistable)
+        {
+            _context.AddEntity(entity);
+        }
+    }
+
+    /// <summary>Nulls where the shape wants objects: the serializer accepts them, the game could not use them.</summary>
+    private static string? ShapeProblem(SaveData? saveData)
+    {
+        if (saveData?.saveDatas is not { } entities)
+        {
+            return null;
+        }
+
+        if (entities.Any(entity => entity is null))
+        {
+            return "an entry of \"saveDatas\" is null instead of an entity object";
+        }
+
+        return entities.Any(entity => entity.components.Any(component => component is null))
+            ? "an entry of \"components\" is null instead of a component object"
+            : null;
+    }
+
+    private string? ReadText(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Error($"LoadDataSystem: could not read the save file '{path}': {e.Message} The game starts with default values. Hint: check the data folder's permissions.");
+            return null;
+        }
+    }
+
+    private void KeepUnreadable(string path, string reason)
+    {
+        var kept = TryKeepAside(path, out var failure);
+        Host.Log.Error(kept is not null
+            ? $"LoadDataSystem: the save file '{path}' is unreadable ({reason}). It is kept as '{kept}'; the game starts with default values and the next save writes a good file. {ShapeHint}"
+            : $"LoadDataSystem: the save file '{path}' is unreadable ({reason}) and could not be kept aside ({failure}); the game starts with default values and the next save replaces it. {ShapeHint}");
+    }
+
+    private void KeepWithoutEntities(string path)
+    {
+        if (TryKeepAside(path, out var failure) is { } kept)
+        {
+            Host.Log.Info($"The save file without \"saveDatas\" is kept as '{kept}'.");
+        }
+        else
+        {
+            Host.Log.Error($"LoadDataSystem: the save file '{path}' has no \"saveDatas\" and could not be kept aside ({failure}); the next save replaces it.");
+        }
+    }
+
+    /// <summary>Moves the file aside and leaves an empty one in its place, as on a first run.</summary>
+    private string? TryKeepAside(string path, out string? failure)
+    {
+        string kept;
+        try
+        {
+            kept = UnreadableSaveFile.KeepAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = e.Message;
+            return null;
+        }
+
+        failure = null;
+        CreateEmpty(path);
+        return kept;
+    }
+
+    private void CreateEmpty(string path)
+    {
+        try
+        {
+            AtomicFileWriter.Write(path, string.Empty);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Error($"LoadDataSystem: could not create the empty save file '{path}': {e.Message} The game runs on; the next save tries again. Hint: check that the data folder is writable.");
+        }
+    }
+}

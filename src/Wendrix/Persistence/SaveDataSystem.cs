@@ -1,0 +1,44 @@
+using Newtonsoft.Json;
+using Wendrix.Components;
+using Wendrix.Framework;
+
+namespace Wendrix.Persistence;
+
+/// <summary>
+/// Writes every persistable entity of the context to the save file on each save request, inside the request's
+/// dispatch. A write that fails is logged and the game runs on; the previous file stays whole and the next request tries again.
+/// </summary>
+public sealed class SaveDataSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+{
+    public void OnEntityAdded(Entity entity)
+    {
+        if (entity.GetComponent<SaveEventComponentn>() is null)
+        {
+            return;
+        }
+
+        var path = SaveDataPath.Of(Host).PATH;
+        Host.Log.Info("Try save data to " + path);
+        var saveData = new SaveData(_context.Entities.Where(e => e.GetComponent<IPersistableComponent>() is not null).ToList());
+        string json;
+        try
+        {
+            json = saveData.ToJson()!;
+        }
+        catch (JsonException e)
+        {
+            Host.Log.Error($"SaveDataSystem: the persistable entities could not be written as JSON: {e.Message} Nothing was saved; the file '{path}' is unchanged.");
+            return;
+        }
+
+        Host.Log.Info("Saving json: " + json);
+        try
+        {
+            AtomicFileWriter.Write(path, json);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Host.Log.Error($"SaveDataSystem: could not write the save file '{path}': {e.Message} The previous save is kept and the next save request tries again. Hint: check free space and that the data folder is writable.");
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Content;
+
+public class ShippedContentTests
+{
+    [Fact]
+    public void Every_shipped_content_file_loads_without_a_mistake()
+    {
+        using var game = GameTestHost.Create();
+        var paths = game.Host.Resources.Paths().ToList();
+
+        foreach (var path in paths)
+        {
+            game.Host.Resources.Load(path);
+        }
+
+        Assert.Contains("ViewsLibrary", paths);
+        Assert.True(game.Host.Resources.Errors.Count == 0, string.Join("\n", game.Host.Resources.Errors));
+    }
+}

@@ -1,0 +1,127 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Framework;
+
+public class EntityDispatchTests
+{
+    private readonly List<string> _journal = [];
+
+    [Fact]
+    public void GetComponent_matches_by_type_compatibility_and_returns_the_first_or_nothing()
+    {
+        var first = new FadeInEventComponent();
+        var entity = new Entity().AddComponent(first, new FadeOutEventComponent());
+
+        Assert.Null(new Entity().GetComponent<IComponent>());
+        Assert.Same(first, entity.GetComponent<FadeEventComponent>());
+        Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", entity.id);
+    }
+
+    [Fact]
+    public void An_event_entity_is_seen_by_every_system_and_gone_before_CreateEntity_returns()
+    {
+        using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal), c => new DestroyEntitySystem(c), c => new SpySystem(c, "z", _journal));
+        var context = fixture.Context;
+
+        context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+        context.CreateEntity(new LivesContainerComponent());
+
+        Assert.Single(context.Entities);
+        Assert.Equal([
+            "a:added SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "a:removed SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "z:removed SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "z:added SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "a:added LivesContainerComponent",
+            "z:added LivesContainerComponent",
+        ], _journal);
+    }
+
+    [Fact]
+    public void An_event_made_inside_a_dispatch_reaches_every_system_before_the_outer_event_goes_on()
+    {
+        var producer = default(SpySystem);
+        using var fixture = new ContextFixture(
+            c => producer = new SpySystem(c, "producer", _journal),
+            c => new SpySystem(c, "later", _journal),
+            c => new DestroyEntitySystem(c));
+        producer!.OnAdded = entity =>
+        {
+            if (entity.GetComponent<RestartGameEventComponent>() is not null)
+            {
+                fixture.Context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+            }
+        };
+
+        fixture.Context.CreateEntity(new RestartGameEventComponent(), new ImmediatelyDestroyableEntityComponent());
+
+        var added = _journal.Where(line => line.Contains(":added")).ToList();
+        Assert.Equal([
+            "producer:added RestartGameEventComponent+ImmediatelyDestroyableEntityComponent",
+            "producer:added SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "later:added SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "later:added RestartGameEventComponent+ImmediatelyDestroyableEntityComponent",
+        ], added);
+        Assert.Empty(fixture.Context.Entities);
+    }
+
+    [Fact]
+    public void Adding_a_component_to_an_entity_in_the_context_tells_nobody()
+    {
+        using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));
+        var entity = new Entity();
+        fixture.Context.AddEntity(entity);
+        entity.AddComponent(new ScoreContainerComponent());
+
+        Assert.Equal(["a:added "], _journal);
+    }
+
+    [Fact]
+    public void Removal_notifies_every_listener_even_for_an_entity_that_is_not_there_and_typed_events_make_no_entity()
+    {
+        using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));
+        var updates = 0;
+        fixture.Context.OnContextUpdated = () => updates++;
+
+        fixture.Context.RemoveEntity(new Entity());
+        fixture.Context.FireEntityEvent("pause");
+
+        Assert.Equal(["a:removed ", "a:fired pause"], _journal);
+        Assert.Empty(fixture.Context.Entities);
+        Assert.Equal(1, updates); // the typed event does not count as a change
+    }
+
+    [Fact]
+    public void FindComponent_returns_the_component_of_the_entity_added_first()
+    {
+        using var fixture = new ContextFixture();
+        var first = new ScoreMaxContainerComponent { maxScores = 1 };
+        fixture.Context.CreateEntity(new LivesContainerComponent());
+        fixture.Context.CreateEntity(first);
+        fixture.Context.CreateEntity(new ScoreMaxContainerComponent { maxScores = 2 });
+
+        Assert.Same(first, fixture.Context.FindComponent<ScoreMaxContainerComponent>());
+        Assert.Null(fixture.Context.FindComponent<ZeroLivesComponent>());
+    }
+
+    [Fact]
+    public void Every_state_switch_is_logged_and_told_even_to_the_same_class_and_listeners_see_the_new_state()
+    {
+        using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));
+        var context = fixture.Context;
+
+        context.CurrentGameState = new InitialGameState(null);
+        context.CurrentGameState = new LevelGameState(context.CurrentGameState);
+        context.CurrentGameState = new LevelGameState(context.CurrentGameState);
+
+        Assert.Equal(["a:state InitialGameState", "a:state LevelGameState", "a:state LevelGameState"], _journal);
+        Assert.Equal([
+            "Try switch state from <b>  </b> to <b> InitialGameState </b>",
+            "Try switch state from <b> InitialGameState </b> to <b> LevelGameState </b>",
+            "Try switch state from <b> LevelGameState </b> to <b> LevelGameState </b>",
+        ], fixture.Log.Texts);
+        Assert.IsType<InitialGameState>(context.CurrentGameState.previouState!.previouState);
+    }
+}

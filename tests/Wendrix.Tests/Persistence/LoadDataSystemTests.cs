@@ -1,0 +1,209 @@
+using Wendrix.Components;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Framework;
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Persistence;
+
+public class LoadDataSystemTests
+{
+    private const string Tag = SaveTestHost.Tag;
+
+    private const string ThreeEntities =
+        "{\"saveDatas\":[" +
+        "{\"id\":\"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\",\"components\":[{\"$type\":\"" + Tag + "LevelSaveDataComponent, Wendrix\",\"CurrentLevelIndex\":4}]}," +
+        "{\"id\":\"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":120}]}," +
+        "{\"id\":\"11111111-2222-3333-4444-555555555555\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.5694444}]}" +
+        "]}";
+
+    [Fact]
+    public void A_first_run_creates_the_missing_folder_and_an_empty_file_loads_nothing_and_makes_a_best_score_of_0()
+    {
+        using var save = new SaveTestHost();
+        Directory.Delete(save.DataFolder, recursive: true);
+
+        save.StartUp();
+
+        Assert.Equal(
+            ["<b>LoadSave</b> file " + save.SavePath, "There is no dataFile... Lets create it!", "Max scores does not loaded. So. Create a new!"],
+            save.Log.Texts);
+        Assert.Empty(File.ReadAllBytes(save.SavePath));
+        Assert.Equal(0, Assert.Single(save.All<ScoreMaxContainerComponent>()).maxScores);
+    }
+
+    [Fact]
+    public void A_second_run_after_no_save_gets_the_error_line_and_defaults_again()
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave("");
+
+        save.StartUp();
+
+        Assert.Equal(
+            ["<b>LoadSave</b> file " + save.SavePath, "Data is loaded.", "There is no persistable entities.(", "Max scores does not loaded. So. Create a new!"],
+            save.Log.Texts);
+        Assert.Equal(["There is no persistable entities.("], save.Log.Errors);
+        Assert.Empty(save.KeptFiles);
+        Assert.Single(save.All<ScoreMaxContainerComponent>());
+    }
+
+    /// <summary>The exact text of the file format's description, then the same by hand with layout, a BOM and CRLF.</summary>
+    public static TheoryData<string> HandWrittenFiles => new()
+    {
+        ThreeEntities,
+        "\uFEFF{\r\n  \"saveDatas\": [\r\n" +
+        "    { \"id\": \"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\", \"components\": [ { \"$type\": \"" + Tag + "LevelSaveDataComponent, Wendrix\", \"CurrentLevelIndex\": 4 } ] },\r\n" +
+        "    { \"id\": \"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\", \"components\": [ { \"$type\": \"" + Tag + "ScoreMaxContainerComponent, Wendrix\", \"maxScores\": 120 } ] },\r\n" +
+        "    { \"id\": \"11111111-2222-3333-4444-555555555555\", \"components\": [ { \"$type\": \"" + Tag + "CurrentLevelColorComponent, Wendrix\", \"colorH\": 0.5694444 } ] }\r\n" +
+        "  ]\r\n}\r\n",
+    };
+
+    [Theory]
+    [MemberData(nameof(HandWrittenFiles))]
+    public void A_file_written_by_hand_loads_its_entities_in_file_order_before_the_best_score_owner_runs(string text)
+    {
+        var seen = new List<string>();
+        using var save = new SaveTestHost(c => new SpySystem(c, "spy", seen));
+        save.WriteSave(text);
+
+        save.StartUp();
+
+        Assert.Equal(
+            ["<b>LoadSave</b> file " + save.SavePath, "Data is loaded.", "Loading 3 persistable entities."],
+            save.Log.Texts);
+        Assert.Equal(
+            ["spy:added LevelSaveDataComponent", "spy:added ScoreMaxContainerComponent", "spy:added CurrentLevelColorComponent", "spy:init"],
+            seen);
+        Assert.Equal(4, save.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex);
+        Assert.Equal(120, Assert.Single(save.All<ScoreMaxContainerComponent>()).maxScores);
+        Assert.Equal(0.5694444f, save.Context.FindComponent<CurrentLevelColorComponent>()!.colorH);
+        Assert.Equal("6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60", save.Context.Entities[0].id);
+    }
+
+    [Fact]
+    public void Entities_without_a_persistable_component_are_dropped_and_a_file_of_only_those_says_so()
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave("{\"saveDatas\":[{\"id\":\"a\",\"components\":[]},{\"id\":\"b\"}]}");
+
+        save.StartUp();
+
+        Assert.Contains("There is no loading components in loaded entities.", save.Log.Texts);
+        Assert.Empty(save.Log.Errors);
+        Assert.Equal(save.All<ScoreMaxContainerComponent>().Count, save.Context.Entities.Count);
+    }
+
+    [Fact]
+    public void Two_best_score_entities_are_both_loaded_and_both_written_back_and_the_first_one_counts()
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave("{\"saveDatas\":[" +
+            "{\"id\":\"a\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":5}]}," +
+            "{\"id\":\"b\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":9}]}]}");
+
+        save.StartUp();
+        save.RequestSave();
+
+        Assert.Equal(5, save.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores);
+        Assert.Equal(
+            "{\"saveDatas\":[{\"id\":\"a\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":5}]}," +
+            "{\"id\":\"b\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":9}]}]}",
+            save.ReadSave());
+    }
+
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "not JSON", "save me" },
+        { "cut short", ThreeEntities[..(ThreeEntities.Length / 2)] },
+        { "unknown class", ThreeEntities.Replace("ScoreMaxContainerComponent", "ScoreMaxContainerComponentX") },
+        { "a component without a tag", "{\"saveDatas\":[{\"id\":\"a\",\"components\":[{\"maxScores\":3}]}]}" },
+        { "the tag after a value", "{\"saveDatas\":[{\"components\":[{\"maxScores\":3,\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\"}]}]}" },
+        { "an array for the root", "[" + ThreeEntities + "]" },
+        { "text for the entity list", "{\"saveDatas\":\"none\"}" },
+        { "a null entity", "{\"saveDatas\":[null]}" },
+        { "a null component", "{\"saveDatas\":[{\"components\":[null]}]}" },
+        { "text where a number goes", ThreeEntities.Replace("120", "\"many\"") },
+        { "a number too big", ThreeEntities.Replace("120", "99999999999999999999") },
+        { "text after the root", ThreeEntities + "{}" },
+        { "nesting too deep", "{\"saveDatas\":[],\"x\":" + new string('[', 200) + new string(']', 200) + "}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_file_is_kept_aside_with_one_error_and_the_game_starts_as_on_an_empty_file(string why, string text)
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave(text);
+
+        save.StartUp();
+
+        var error = Assert.Single(save.Log.Errors);
+        Assert.StartsWith($"LoadDataSystem: the save file '{save.SavePath}' is unreadable (", error);
+        Assert.DoesNotContain("Data is loaded.", save.Log.Texts);
+        var kept = Assert.Single(save.KeptFiles);
+        Assert.Contains(kept, error);
+        Assert.Equal(text, File.ReadAllText(kept));
+        Assert.Empty(File.ReadAllBytes(save.SavePath));
+        Assert.True(Assert.Single(save.All<ScoreMaxContainerComponent>()).maxScores == 0, why);
+
+        save.RequestSave();
+        Assert.StartsWith("{\"saveDatas\":[{\"id\":", save.ReadSave());
+    }
+
+    [Fact]
+    public void A_valid_file_without_a_list_gets_the_error_line_and_is_kept_aside_so_the_next_save_loses_nothing()
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave("{\"saveDatos\":[1,2,3]}");
+
+        save.StartUp();
+
+        Assert.Equal(["There is no persistable entities.("], save.Log.Errors);
+        var kept = Assert.Single(save.KeptFiles);
+        Assert.Contains($"The save file without \"saveDatas\" is kept as '{kept}'.", save.Log.Texts);
+        Assert.Equal("{\"saveDatos\":[1,2,3]}", File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void Unreadable_files_from_two_runs_are_both_kept()
+    {
+        using var save = new SaveTestHost();
+        var stamp = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        foreach (var text in new[] { "first", "second" })
+        {
+            save.WriteSave(text);
+            File.SetLastWriteTimeUtc(save.SavePath, stamp);
+            new Wendrix.Persistence.LoadDataSystem(save.Context).Initialize();
+        }
+
+        Assert.Equal(
+            [save.SavePath + ".corrupt-20300102T030405Z", save.SavePath + ".corrupt-20300102T030405Z-2"],
+            save.KeptFiles.Order());
+        Assert.Equal(["first", "second"], save.KeptFiles.Order().Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_save_path_that_cannot_be_a_file_is_logged_and_start_up_goes_on()
+    {
+        using var save = new SaveTestHost();
+        Directory.CreateDirectory(save.SavePath);
+
+        save.StartUp();
+
+        Assert.Contains(save.Log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith("LoadDataSystem: could not create the empty save file"));
+        Assert.Single(save.All<ScoreMaxContainerComponent>());
+    }
+
+    [Fact]
+    public void An_existing_best_score_means_no_new_one()
+    {
+        using var save = new SaveTestHost();
+        save.Context.AddEntity(new Entity().AddComponent(new ScoreMaxContainerComponent { maxScores = 7 }));
+        save.WriteSave("");
+
+        save.StartUp();
+
+        Assert.DoesNotContain("Max scores does not loaded. So. Create a new!", save.Log.Texts);
+        Assert.Equal(7, Assert.Single(save.All<ScoreMaxContainerComponent>()).maxScores);
+    }
+}

@@ -1,0 +1,119 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Persistence;
+
+public class SaveDataSystemTests
+{
+    private const string Tag = SaveTestHost.Tag;
+
+    /// <summary>A first run: the best score exists after start-up, then the level and the hue owners add theirs.</summary>
+    private static SaveTestHost FirstRun()
+    {
+        var save = new SaveTestHost();
+        save.StartUp();
+        save.Context.CreateEntity(new LevelSaveDataComponent { CurrentLevelIndex = 3 });
+        save.Context.CreateEntity(new CurrentLevelColorComponent(0.25f));
+        save.Context.CreateEntity(new ScoreContainerComponent());
+        save.Log.Clear();
+        return save;
+    }
+
+    [Fact]
+    public void A_save_request_writes_every_persistable_entity_in_list_order_and_logs_the_text()
+    {
+        using var save = FirstRun();
+        var ids = save.Context.Entities.Select(e => e.id).ToList();
+
+        save.RequestSave();
+
+        var expected = "{\"saveDatas\":[" +
+            "{\"id\":\"" + ids[0] + "\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\"}]}," +
+            "{\"id\":\"" + ids[1] + "\",\"components\":[{\"$type\":\"" + Tag + "LevelSaveDataComponent, Wendrix\",\"CurrentLevelIndex\":3}]}," +
+            "{\"id\":\"" + ids[2] + "\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.25}]}]}";
+        Assert.Equal(expected, save.ReadSave());
+        Assert.Equal(expected.Length, new FileInfo(save.SavePath).Length);
+        Assert.Equal(["Try save data to " + save.SavePath, "Saving json: " + expected], save.Log.Texts);
+        Assert.Equal([save.SavePath], Directory.GetFileSystemEntries(save.DataFolder));
+    }
+
+    [Fact]
+    public void Entities_without_a_save_request_write_nothing()
+    {
+        using var save = FirstRun();
+        File.Delete(save.SavePath);
+
+        save.Context.CreateEntity(new RestartGameEventComponent(), new ImmediatelyDestroyableEntityComponent());
+
+        Assert.False(save.SaveExists);
+        Assert.Empty(save.Log.Texts);
+    }
+
+    [Fact]
+    public void A_missing_data_folder_is_created_by_the_next_save()
+    {
+        using var save = FirstRun();
+        Directory.Delete(save.DataFolder, recursive: true);
+
+        save.RequestSave();
+
+        Assert.Contains("\"CurrentLevelIndex\":3", save.ReadSave());
+    }
+
+    /// <summary>A folder in the way of save.dat itself, or of the temporary file the text goes to first.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData(".tmp")]
+    public void A_failed_write_is_logged_keeps_the_previous_file_whole_and_the_next_request_tries_again(string blockedSuffix)
+    {
+        using var save = FirstRun();
+        save.RequestSave();
+        var previous = save.ReadSave();
+        save.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex = 4;
+        var blocked = save.SavePath + blockedSuffix;
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        save.Log.Clear();
+
+        save.RequestSave();
+
+        Assert.StartsWith($"SaveDataSystem: could not write the save file '{save.SavePath}'", Assert.Single(save.Log.Errors));
+        if (blockedSuffix != "")
+        {
+            Assert.Equal(previous, save.ReadSave());
+        }
+
+        Directory.Delete(blocked);
+        save.RequestSave();
+        Assert.Contains("\"CurrentLevelIndex\":4", save.ReadSave());
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_logged_and_play_goes_on()
+    {
+        using var save = FirstRun();
+        Directory.Delete(save.DataFolder, recursive: true);
+        File.WriteAllText(save.DataFolder, "in the way");
+
+        save.RequestSave();
+
+        Assert.Single(save.Log.Errors);
+        File.Delete(save.DataFolder);
+    }
+
+    [Fact]
+    public void An_entity_that_could_not_be_read_back_is_not_written_and_the_file_stays_as_it_was()
+    {
+        using var save = FirstRun();
+        save.RequestSave();
+        var previous = save.ReadSave();
+        save.Context.AddEntity(new Entity().AddComponent(new ScoreMaxContainerComponent(), new LivesContainerComponent()));
+        save.Log.Clear();
+
+        save.RequestSave();
+
+        Assert.StartsWith("SaveDataSystem: the persistable entities could not be written as JSON", Assert.Single(save.Log.Errors));
+        Assert.Equal(previous, save.ReadSave());
+    }
+}

@@ -1,0 +1,91 @@
+using System.Text;
+using Wendrix.Components;
+using Wendrix.Persistence;
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Persistence;
+
+/// <summary>Mutated saves fed to the loader: the game always starts, and the file as it was is never lost.</summary>
+public class SaveFuzzTests
+{
+    private const string Tag = SaveTestHost.Tag;
+
+    private const string Good =
+        "{\"saveDatas\":[" +
+        "{\"id\":\"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":120}]}," +
+        "{\"id\":\"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\",\"components\":[{\"$type\":\"" + Tag + "LevelSaveDataComponent, Wendrix\",\"CurrentLevelIndex\":4}]}," +
+        "{\"id\":\"11111111-2222-3333-4444-555555555555\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.5694444}]}" +
+        "]}";
+
+    private static IEnumerable<(string Kind, byte[] Bytes)> Mutations()
+    {
+        var good = Encoding.UTF8.GetBytes(Good);
+        var random = new Random(20240601);
+        for (var length = 0; length < good.Length; length += 3)
+        {
+            yield return ("truncated", good[..length]);
+        }
+
+        for (var i = 0; i < 150; i++)
+        {
+            var flipped = (byte[])good.Clone();
+            for (var flips = 1 + random.Next(3); flips > 0; flips--)
+            {
+                flipped[random.Next(flipped.Length)] ^= (byte)(1 << random.Next(8));
+            }
+
+            yield return ("bit-flipped", flipped);
+        }
+
+        foreach (var (from, to) in new[]
+        {
+            ("120", "\"120\""), ("120", "true"), ("120", "[120]"), ("120", "{}"), ("120", "null"), ("120", "1.5"),
+            ("120", "1e400"), ("120", "-99999999999999999999999"), ("0.5694444", "\"blue\""), ("0.5694444", "1e400"),
+            ("4}", "2147483648}"), ("\"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\"", "{}"), ("[{\"$type", "{\"$type"),
+            ("\"components\":[", "\"components\":{\"a\":"), ("\"saveDatas\":[", "\"saveDatas\":{\"a\":"),
+            (", Wendrix", ", mscorlib"), (", Wendrix", ""), ("Assets.Scripts.Components.", "Wendrix.Components."),
+        })
+        {
+            yield return ("wrong type", Encoding.UTF8.GetBytes(Good.Replace(from, to)));
+        }
+
+        foreach (var depth in new[] { 10, 63, 64, 65, 1000, 100_000 })
+        {
+            var nested = new string('[', depth) + new string(']', depth);
+            yield return ("deep nesting", Encoding.UTF8.GetBytes(Good.Replace("\"maxScores\":120", "\"maxScores\":120,\"deep\":" + nested)));
+            yield return ("deep nesting", Encoding.UTF8.GetBytes(new string('{', depth)));
+        }
+
+        yield return ("huge", Encoding.UTF8.GetBytes(Good.Replace("120", new string('9', 100_000))));
+    }
+
+    [Fact]
+    public void Every_mutated_save_starts_the_game_and_the_original_bytes_survive()
+    {
+        var cases = 0;
+        foreach (var (kind, bytes) in Mutations())
+        {
+            cases++;
+            using var save = new SaveTestHost();
+            save.WriteSave(bytes);
+
+            save.StartUp();
+
+            var where = $"{kind} case {cases}: {Encoding.UTF8.GetString(bytes[..Math.Min(bytes.Length, 300)])}";
+            Assert.True(save.All<ScoreMaxContainerComponent>().Count >= 1, where);
+            var kept = save.KeptFiles;
+            if (kept.Length == 0)
+            {
+                Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(save.SavePath)), where);
+            }
+            else
+            {
+                Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(Assert.Single(kept))), where);
+                Assert.True(File.ReadAllBytes(save.SavePath).Length == 0, where);
+            }
+
+            save.RequestSave();
+            Assert.True(save.ReadSave().FromJson<SaveData>()?.saveDatas is { Count: > 0 }, where);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Framework;
+using Wendrix.Persistence;
+using Wendrix.Score;
+
+namespace Wendrix.Tests.Support;
+
+/// <summary>
+/// A context with the save systems (loader, best-score owner, saver, destroyer) and any systems a test adds
+/// between the best-score owner and the saver, on a fresh temporary data folder. Reads and writes the save file.
+/// </summary>
+public sealed class SaveTestHost : IDisposable
+{
+    public const string Tag = "Assets.Scripts.Components.";
+
+    public SaveTestHost(params Func<Context, Wendrix.Framework.System>[] between)
+    {
+        Fixture = new ContextFixture(
+        [
+            c => new LoadDataSystem(c),
+            c => new MaxScoresSystem(c),
+            .. between,
+            c => new SaveDataSystem(c),
+            c => new DestroyEntitySystem(c),
+        ]);
+    }
+
+    public ContextFixture Fixture { get; }
+
+    public Context Context => Fixture.Context;
+
+    public MemoryLogSink Log => Fixture.Log;
+
+    public string DataFolder => Fixture.DataFolder;
+
+    public string SavePath => SaveDataPath.Of(Fixture.Host).PATH;
+
+    public bool SaveExists => File.Exists(SavePath);
+
+    /// <summary>Every "save.dat.corrupt-…" file of the data folder.</summary>
+    public string[] KeptFiles => Directory.Exists(DataFolder)
+        ? Directory.GetFiles(DataFolder, SaveDataPath.FileName + UnreadableSaveFile.Marker + "*")
+        : [];
+
+    public void WriteSave(string text) => File.WriteAllText(SavePath, text);
+
+    public void WriteSave(byte[] bytes) => File.WriteAllBytes(SavePath, bytes);
+
+    public string ReadSave() => File.ReadAllText(SavePath);
+
+    /// <summary>Runs every system's Initialize, as the host's start-up walk does.</summary>
+    public void StartUp() => Fixture.InitializeSystems();
+
+    public void RequestSave() => Context.CreateEntity(new Components.SaveEventComponentn(), new Components.ImmediatelyDestroyableEntityComponent());
+
+    public List<T> All<T>() where T : class => Context.Entities.Select(e => e.GetComponent<T>()).OfType<T>().ToList();
+
+    public void Dispose() => Fixture.Dispose();
+}
