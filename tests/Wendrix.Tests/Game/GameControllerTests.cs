@@ -28,7 +28,7 @@ public class GameControllerTests
         Assert.Null(game.Controller.Context);
         Assert.Empty(_journal);
 
-        game.RunFrames(2);
+        game.RunFrames(3); // the start routine wakes after the frame ticks, so ticks reach the systems from the next frame
 
         Assert.Equal(["first:init", "adder:init", "last:init", "added:init"], _journal.Where(l => l.EndsWith(":init")));
         Assert.Contains("first:update", _journal);
