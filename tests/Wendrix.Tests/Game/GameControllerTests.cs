@@ -31,8 +31,8 @@ public class GameControllerTests
         game.RunFrames(3); // the start routine wakes after the frame ticks, so ticks reach the systems from the next frame
 
         Assert.Equal(["first:init", "adder:init", "last:init", "added:init"], _journal.Where(l => l.EndsWith(":init")));
-        Assert.Contains("first:update", _journal);
-        Assert.True(_journal.IndexOf("last:update") < _journal.IndexOf("first:late"));
+        // One whole frame: every frame tick in registration order, then every late tick.
+        Assert.Equal(["first:update", "last:update", "added:update", "first:late", "last:late", "added:late"], _journal.TakeLast(6));
     }
 
     [Fact]
