@@ -3,13 +3,79 @@ using Wendrix.Engine.Maths;
 
 namespace Wendrix.Engine.Rendering;
 
-/// <summary>The engine's own font: glyphs made of strokes, drawn as thick lines at any size (placeholder until the glyph set lands).</summary>
+/// <summary>
+/// The engine's own font: glyphs made of strokes (<see cref="StrokeGlyphs"/>), drawn as thick round-ended lines at
+/// any size. Characters it lacks are drawn as a small box.
+/// </summary>
 public static class StrokeFont
 {
-    /// <summary>Draws one line of text whose capitals are <paramref name="height"/> tall, on the baseline through the transform's origin, centred vertically.</summary>
+    /// <summary>Space between two glyphs, in grid units.</summary>
+    public const float Gap = 1.8f;
+
+    /// <summary>
+    /// Draws one line of text whose capitals are <paramref name="height"/> tall. The transform's origin is the text's
+    /// left end, centre or right end (<paramref name="alignment"/>) and the middle of the capitals' height.
+    /// <paramref name="weight"/> is the stroke's thickness as a fraction of <paramref name="height"/>.
+    /// </summary>
     public static void Draw(IGraphics graphics, string text, in Matrix3x2 transform, float height, Color color, float weight, TextAlignment alignment, BlendMode blend)
     {
+        if (text.Length == 0 || height <= 0f || color.A <= 0f)
+        {
+            return;
+        }
+
+        var unit = height / StrokeGlyphs.CapHeight;
+        var width = MeasureWidth(text, height);
+        var x = alignment switch
+        {
+            TextAlignment.Left => 0f,
+            TextAlignment.Right => -width,
+            _ => -width / 2f,
+        };
+        var baseline = -height / 2f;
+        var thickness = weight * height * MathF.Sqrt(MathF.Abs(transform.GetDeterminant()));
+        foreach (var c in text)
+        {
+            var glyph = GlyphOf(c);
+            foreach (var stroke in glyph.Strokes)
+            {
+                var previous = Place(stroke[0], x, baseline, unit, transform);
+                if (stroke.Length == 1)
+                {
+                    graphics.FillCircle(previous, thickness / 2f, color, blend);
+                }
+
+                for (var i = 1; i < stroke.Length; i++)
+                {
+                    var next = Place(stroke[i], x, baseline, unit, transform);
+                    graphics.DrawLine(previous, next, thickness, color, blend);
+                    previous = next;
+                }
+            }
+
+            x += (glyph.Width + Gap) * unit;
+        }
     }
 
-    public static float MeasureWidth(string text, float height) => text.Length * height * 0.8f;
+    /// <summary>The width the layout uses: the glyphs' widths and the gaps between them, without the strokes' round ends.</summary>
+    public static float MeasureWidth(string text, float height)
+    {
+        if (text.Length == 0)
+        {
+            return 0f;
+        }
+
+        var units = -Gap;
+        foreach (var c in text)
+        {
+            units += GlyphOf(c).Width + Gap;
+        }
+
+        return units * height / StrokeGlyphs.CapHeight;
+    }
+
+    private static StrokeGlyph GlyphOf(char c) => StrokeGlyphs.Find(c) ?? StrokeGlyphs.Missing;
+
+    private static Vector2 Place(Vector2 point, float x, float baseline, float unit, in Matrix3x2 transform) =>
+        Vector2.Transform(new Vector2(x + point.X * unit, baseline + point.Y * unit), transform);
 }

@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using Wendrix.Desktop.Options;
+using Wendrix.Desktop.Running;
+using Wendrix.Desktop.Scripting;
+using Wendrix.Desktop.State;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Hosting;
+using Wendrix.Engine.Platform;
+using Wendrix.Engine.Raylib;
+using Wendrix.Game;
+
+namespace Wendrix.Desktop;
+
+/// <summary>
+/// The desktop program: read the options, build the host on a window or headless, load the game's scene, run
+/// frames until the end, write the state dump. Callable in process, so tests need no subprocess.
+/// </summary>
+public static class DesktopProgram
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, bool ansiConsole = false)
+    {
+        var sinceStart = Stopwatch.StartNew();
+        DesktopOptions options;
+        List<ScriptCommand>? script;
+        try
+        {
+            options = OptionParser.Parse(args);
+            if (options.Help)
+            {
+                stdout.WriteLine(Usage.Text);
+                return 0;
+            }
+
+            script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
+        }
+        catch (Exception e) when (e is OptionException or ScriptException)
+        {
+            stderr.WriteLine($"wendrix: {e.Message}");
+            stderr.WriteLine("Try --help for the options.");
+            return UsageError;
+        }
+
+        if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        {
+            stderr.WriteLine($"wendrix: {problem}");
+            return UsageError;
+        }
+
+        string dataFolder;
+        FileLogSink? fileLog;
+        try
+        {
+            dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        try
+        {
+            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            stderr.WriteLine($"wendrix: --log {options.LogFile}: the file cannot be written: {e.Message}");
+            return UsageError;
+        }
+
+        using (fileLog)
+        {
+            return RunGame(options, script, dataFolder, fileLog, stdout, ansiConsole, sinceStart);
+        }
+    }
+
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    {
+        var seed = options.Seed ?? DrawSeed();
+        var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen);
+        IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
+        var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
+        host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
+        if (fileLog is not null)
+        {
+            host.Log.AddSink(fileLog);
+        }
+
+        host.Log.Host($"Seed: {seed}");
+        host.Log.Host($"Data folder: {dataFolder}");
+        host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
+        if (window is not null)
+        {
+            if (!window.AudioReady)
+            {
+                host.Log.Host("No sound device: the game runs silent.");
+            }
+
+            host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+        }
+
+        GameScene.Load(host);
+        IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
+        var frames = FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), options.Frames);
+        host.Log.Host($"Stopped after {frames} frames.");
+        return options.DumpStateFile is { } dumpFile && !TryDumpState(host, dumpFile) ? 1 : 0;
+    }
+
+    private static bool TryDumpState(EngineHost host, string path)
+    {
+        try
+        {
+            StateDump.Write(host, path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error($"--dump-state {path}: the state could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>A seed from the clock; it is logged, so the run can be repeated with --seed.</summary>
+    private static int DrawSeed() => (int)(Stopwatch.GetTimestamp() & 0x7FFF_FFFF);
+}

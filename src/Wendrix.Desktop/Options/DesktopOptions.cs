@@ -1,0 +1,30 @@
+namespace Wendrix.Desktop.Options;
+
+/// <summary>What the command line asked for. Absent values are null; the program fills in the defaults.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool Help { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool FullScreen { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? LogFile { get; init; }
+
+    public string? ScriptFile { get; init; }
+
+    public string? DumpStateFile { get; init; }
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Wendrix.Desktop.Options;
+
+/// <summary>Reads the command line: "--name value" or "--name=value"; the last of a repeated option wins.</summary>
+internal static class OptionParser
+{
+    private const int MaximumSide = 16384;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            string Value() => inlineValue ?? (i + 1 < args.Count ? args[++i] : throw new OptionException($"{name} needs a value: {Expected(name)}."));
+
+            if (inlineValue is not null && IsFlag(name))
+            {
+                throw new OptionException($"{name} takes no value (got '{inlineValue}').");
+            }
+
+            options = name switch
+            {
+                "--help" or "-h" => options with { Help = true },
+                "--headless" => options with { Headless = true },
+                "--fullscreen" => options with { FullScreen = true },
+                "--size" => WithSize(options, Value()),
+                "--data-dir" => options with { DataDir = Text(name, Value()) },
+                "--seed" => options with { Seed = Whole(name, Value(), int.MinValue) },
+                "--frames" => options with { Frames = Whole(name, Value(), 0) },
+                "--log" => options with { LogFile = Text(name, Value()) },
+                "--script" => options with { ScriptFile = Text(name, Value()) },
+                "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
+                _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
+                _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
+            };
+        }
+
+        if (options.Headless && options.FullScreen)
+        {
+            throw new OptionException("--fullscreen needs a window; leave it out with --headless.");
+        }
+
+        return options;
+    }
+
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--headless" or "--fullscreen";
+
+    private static (string Name, string? Value) Split(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return arg.StartsWith("--", StringComparison.Ordinal) && equals > 2 ? (arg[..equals], arg[(equals + 1)..]) : (arg, null);
+    }
+
+    private static string Expected(string name) => name switch
+    {
+        "--size" => "WIDTHxHEIGHT in pixels, such as 540x960",
+        "--seed" => "a whole number",
+        "--frames" => "a whole number of frames, 0 or more",
+        "--data-dir" => "a folder",
+        _ => "a file",
+    };
+
+    private static string Text(string name, string value) =>
+        value.Length == 0 ? throw new OptionException($"{name} needs a value: {Expected(name)}.") : value;
+
+    private static int Whole(string name, string value, int minimum)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < minimum)
+        {
+            throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
+        }
+
+        return number;
+    }
+
+    private static DesktopOptions WithSize(DesktopOptions options, string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 1 and <= MaximumSide && height is >= 1 and <= MaximumSide)
+        {
+            return options with { Width = width, Height = height };
+        }
+
+        throw new OptionException($"--size: '{value}' is not {Expected("--size")} (each side from 1 to {MaximumSide}).");
+    }
+}

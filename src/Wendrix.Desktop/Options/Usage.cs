@@ -1,0 +1,24 @@
+namespace Wendrix.Desktop.Options;
+
+internal static class Usage
+{
+    public const string Text = """
+        Wendrix: fling a glowing body up a column of tiles.
+
+        Usage: Wendrix.Desktop [options]
+
+          --headless         no window, no GPU, no sound: each frame is exactly 1/60 s, as fast as the CPU allows
+          --size WxH         window size in pixels (default 540x960, portrait)
+          --fullscreen       start full screen (F11 switches at any time)
+          --data-dir DIR     where the save file and analytics go (default: the per-user data folder)
+          --seed N           seed of every random draw (default: drawn from the clock and written to the log)
+          --frames N         quit after N frames
+          --log FILE         also write the debug log to FILE
+          --script FILE      timed input, one "TIME COMMAND ARGS" a line
+          --dump-state FILE  write the game's state as JSON at exit
+          --help             show this text
+
+        Script commands: down X Y, move X Y, up X Y, tap X Y, swipe up|down|left|right, click NAME,
+        key NAME, hold NAME SECONDS, screenshot FILE, focus on|off, quit.
+        """;
+}

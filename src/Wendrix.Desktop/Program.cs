@@ -1,0 +1,4 @@
+using Wendrix.Desktop;
+
+var ansi = !Console.IsOutputRedirected && Environment.GetEnvironmentVariable("NO_COLOR") is null && Environment.GetEnvironmentVariable("TERM") != "dumb";
+return DesktopProgram.Run(args, Console.Out, Console.Error, ansi);

@@ -1,0 +1,32 @@
+using Wendrix.Desktop.Scripting;
+using Wendrix.Engine.Hosting;
+
+namespace Wendrix.Desktop.Running;
+
+/// <summary>
+/// The one loop of both ways to run: get the frame ready (device input), apply the script's due commands on top,
+/// run the frame; stop when the game quits, the window closes or the frame limit is reached.
+/// </summary>
+internal static class FrameLoop
+{
+    /// <summary>Runs until the end and returns how many frames ran.</summary>
+    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, int? frameLimit)
+    {
+        long frames = 0;
+        while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
+        {
+            if (!driver.BeginFrame(host, out var deltaTime))
+            {
+                host.Log.Host("The window was closed.");
+                host.Application.Quit();
+                break;
+            }
+
+            script?.BeforeFrame(host, driver.ScriptTime(frames));
+            host.RunFrame(deltaTime);
+            frames++;
+        }
+
+        return frames;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+using Wendrix.Engine.Input;
+using Rl = Raylib_cs.Raylib;
+
+namespace Wendrix.Engine.Raylib;
+
+/// <summary>The mouse (left button as the pointer) and the game's keys, reported to the host before each frame.</summary>
+internal sealed class DeviceInput
+{
+    private static readonly (Key Key, KeyboardKey[] Device)[] KeyMap =
+    [
+        (Key.Escape, [KeyboardKey.Escape]),
+        (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
+        (Key.Space, [KeyboardKey.Space]),
+        (Key.Up, [KeyboardKey.Up]),
+        (Key.Down, [KeyboardKey.Down]),
+        (Key.Left, [KeyboardKey.Left]),
+        (Key.Right, [KeyboardKey.Right]),
+        (Key.W, [KeyboardKey.W]),
+        (Key.A, [KeyboardKey.A]),
+        (Key.S, [KeyboardKey.S]),
+        (Key.D, [KeyboardKey.D]),
+        (Key.P, [KeyboardKey.P]),
+        (Key.R, [KeyboardKey.R]),
+        (Key.F1, [KeyboardKey.F1]),
+        (Key.F11, [KeyboardKey.F11]),
+    ];
+
+    private readonly List<Key> _held = [];
+
+    /// <summary>Reports the device; <paramref name="toScreen"/> maps a window point onto the game's screen.</summary>
+    public void Report(InputState input, Func<Vector2, Vector2> toScreen)
+    {
+        _held.Clear();
+        foreach (var (key, device) in KeyMap)
+        {
+            if (device.Any(k => Rl.IsKeyDown(k)))
+            {
+                _held.Add(key);
+            }
+        }
+
+        input.ReportDevice(toScreen(Rl.GetMousePosition()), Rl.IsMouseButtonDown(MouseButton.Left), _held);
+    }
+}

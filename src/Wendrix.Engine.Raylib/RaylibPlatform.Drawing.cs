@@ -1,0 +1,228 @@
+using System.Numerics;
+using Raylib_cs;
+using Wendrix.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using BlendMode = Wendrix.Engine.Rendering.BlendMode;
+using Color = Wendrix.Engine.Maths.Color;
+
+namespace Wendrix.Engine.Raylib;
+
+/// <summary>
+/// The drawing primitives. Callers give world units (between BeginWorld and EndWorld) or screen pixels with the
+/// origin at the bottom-left; <see cref="ToWindow"/> is the one place where that becomes raylib's top-left pixels.
+/// Additive lines brighten to their strongest piece instead of adding up where a segment's round ends overlap the
+/// next segment, so a glowing polyline or glowing text stays even along its length.
+/// </summary>
+public sealed partial class RaylibPlatform
+{
+    private const int CircleSegmentsMinimum = 12;
+    private const int GlMax = 0x8008;
+    private const int GlOne = 1;
+
+    private readonly TextureCache _textures = new();
+    private Vector2[] _polygon = new Vector2[16];
+    private Matrix3x2 _toScreen = Matrix3x2.Identity;
+    private float _lengthScale = 1f;
+    private int _frameHeight;
+    private Blend? _blend;
+    private bool _clipped;
+
+    public void BeginWorld(Matrix3x2 worldToScreen)
+    {
+        _toScreen = worldToScreen;
+        _lengthScale = MathF.Sqrt(MathF.Abs(worldToScreen.GetDeterminant()));
+    }
+
+    public void EndWorld()
+    {
+        _toScreen = Matrix3x2.Identity;
+        _lengthScale = 1f;
+    }
+
+    public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha) =>
+        DrawSpriteTiled(sprite, transform, tint, Vector2.One, Vector2.Zero, blend);
+
+    /// <summary>
+    /// The unit square's four corners through the transform, textured with uv = (corner + 0.5) × tiling + offset,
+    /// v up; the image's rows run downwards, hence 1 − v.
+    /// </summary>
+    public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha)
+    {
+        if (tint.A <= 0f)
+        {
+            return;
+        }
+
+        UseBlend(blend);
+        var texture = _textures.Get(sprite);
+        var color = ToRaylib(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Corner(-0.5f, 0.5f, transform, tiling, offset);
+        Corner(-0.5f, -0.5f, transform, tiling, offset);
+        Corner(0.5f, -0.5f, transform, tiling, offset);
+        Corner(0.5f, 0.5f, transform, tiling, offset);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        if (color.A <= 0f || width <= 0f)
+        {
+            return;
+        }
+
+        var lighten = blend == BlendMode.Additive;
+        UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
+        var a = ToWindow(from);
+        var b = ToWindow(to);
+        var thickness = width * _lengthScale;
+        var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
+        if (Vector2.DistanceSquared(a, b) > 1e-6f)
+        {
+            Rl.DrawLineEx(a, b, thickness, c);
+        }
+
+        Cap(a, thickness / 2f, c);
+        Cap(b, thickness / 2f, c);
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        if (color.A <= 0f || radius <= 0f)
+        {
+            return;
+        }
+
+        UseBlend(blend);
+        Cap(ToWindow(centre), radius * _lengthScale, ToRaylib(color));
+    }
+
+    public void FillConvex(ReadOnlySpan<Vector2> corners, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        if (color.A <= 0f || corners.Length < 3)
+        {
+            return;
+        }
+
+        UseBlend(blend);
+        if (_polygon.Length < corners.Length)
+        {
+            _polygon = new Vector2[corners.Length * 2];
+        }
+
+        for (var i = 0; i < corners.Length; i++)
+        {
+            _polygon[i] = ToWindow(corners[i]);
+        }
+
+        Rl.DrawTriangleFan(_polygon, corners.Length, ToRaylib(color));
+    }
+
+    public void SetClip(RectF? screenRect)
+    {
+        if (_clipped)
+        {
+            Rl.EndScissorMode();
+            _clipped = false;
+        }
+
+        if (screenRect is { } rect)
+        {
+            var top = _frameHeight - rect.YMax;
+            Rl.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(top), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            _clipped = true;
+        }
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color color) => new(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
+
+    private void BeginScreenFrame(int height)
+    {
+        _frameHeight = height;
+        _blend = null;
+        UseBlend(Blend.Alpha);
+        EndWorld();
+    }
+
+    private void EndScreenFrame()
+    {
+        SetClip(null);
+        EndWorld();
+        if (_blend is not null)
+        {
+            Rl.EndBlendMode();
+            _blend = null;
+        }
+    }
+
+    /// <summary>Pixels with the origin bottom-left (after the world matrix, if any) to raylib's top-left pixels.</summary>
+    private Vector2 ToWindow(Vector2 point)
+    {
+        var screen = Vector2.Transform(point, _toScreen);
+        return new Vector2(screen.X, _frameHeight - screen.Y);
+    }
+
+    private void Corner(float x, float y, in Matrix3x2 transform, Vector2 tiling, Vector2 offset)
+    {
+        var u = (x + 0.5f) * tiling.X + offset.X;
+        var v = (y + 0.5f) * tiling.Y + offset.Y;
+        Rlgl.TexCoord2f(u, 1f - v);
+        var window = ToWindow(Vector2.Transform(new Vector2(x, y), transform));
+        Rlgl.Vertex2f(window.X, window.Y);
+    }
+
+    /// <summary>A disc with enough segments that its edge stays round at any size.</summary>
+    private static void Cap(Vector2 centre, float radius, Raylib_cs.Color color)
+    {
+        if (radius <= 0.05f)
+        {
+            return;
+        }
+
+        var segments = Math.Clamp((int)MathF.Ceiling(radius * 1.5f), CircleSegmentsMinimum, 96);
+        Rl.DrawCircleSector(centre, radius, 0f, 360f, segments, color);
+    }
+
+    private void UseBlend(BlendMode blend) => UseBlend(blend == BlendMode.Additive ? Blend.Additive : Blend.Alpha);
+
+    private void UseBlend(Blend blend)
+    {
+        if (_blend == blend)
+        {
+            return;
+        }
+
+        if (_blend is not null)
+        {
+            Rl.EndBlendMode();
+        }
+
+        if (blend == Blend.Lighten)
+        {
+            // The colour comes premultiplied; the maximum ignores the factors.
+            Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+        }
+
+        Rl.BeginBlendMode(blend switch
+        {
+            Blend.Additive => Raylib_cs.BlendMode.Additive,
+            Blend.Lighten => Raylib_cs.BlendMode.Custom,
+            _ => Raylib_cs.BlendMode.Alpha,
+        });
+        _blend = blend;
+    }
+
+    private static byte Byte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
+
+    private enum Blend
+    {
+        Alpha,
+        Additive,
+        Lighten,
+    }
+}

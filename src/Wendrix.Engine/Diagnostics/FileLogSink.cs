@@ -1,0 +1,28 @@
+namespace Wendrix.Engine.Diagnostics;
+
+/// <summary>
+/// The log file: one entry per line, "INFO " or "ERROR " and then the text verbatim, markup included.
+/// Every line is flushed at once so that a crash loses nothing.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    /// <summary>Starts the file afresh; a folder that does not exist yet is created.</summary>
+    public FileLogSink(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        if (System.IO.Path.GetDirectoryName(Path) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        _writer = new StreamWriter(Path, append: false) { AutoFlush = true, NewLine = "\n" };
+    }
+
+    public string Path { get; }
+
+    public void Write(LogLevel level, string text) => _writer.WriteLine($"{(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,81 @@
+using Newtonsoft.Json.Linq;
+using Wendrix.Desktop;
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Desktop;
+
+public sealed class DesktopProgramTests : IDisposable
+{
+    private readonly string _folder = TempFolder.Create("wendrix-desktop");
+    private readonly StringWriter _stdout = new();
+    private readonly StringWriter _stderr = new();
+
+    public void Dispose() => TempFolder.Delete(_folder);
+
+    private int Run(params string[] args) => DesktopProgram.Run(args, _stdout, _stderr);
+
+    private string InFolder(string name) => Path.Combine(_folder, name);
+
+    [Fact]
+    public void A_headless_run_plays_the_script_until_it_quits_and_dumps_the_state_at_exit()
+    {
+        File.WriteAllLines(InFolder("script.txt"), ["# quit once the game has started", "1.5 quit"]);
+
+        var code = Run("--headless", "--frames", "600", "--seed", "5", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"),
+            "--dump-state", InFolder("state.json"), "--log", InFolder("log.txt"));
+
+        Assert.Equal(0, code);
+        var state = JObject.Parse(File.ReadAllText(InFolder("state.json")));
+        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera"], state.Properties().Select(p => p.Name));
+        Assert.Equal(91, (long)state["frame"]!);
+        Assert.Equal(91 / 60.0, (double)state["time"]!, 4);
+        Assert.NotEmpty((JArray)state["systems"]!);
+        Assert.All((JArray)state["entities"]!, entity => Assert.All((JArray)entity, component => Assert.NotNull(component["type"])));
+        var log = File.ReadAllLines(InFolder("log.txt"));
+        Assert.Equal("INFO Seed: 5", log[0]);
+        Assert.Contains(log, line => line == "INFO Script 1.500 s, line 2: 1.5 quit");
+        Assert.Empty(_stderr.ToString());
+    }
+
+    [Fact]
+    public void A_scripted_click_presses_the_named_button_like_a_hand_would()
+    {
+        File.WriteAllLines(InFolder("script.txt"), ["2 click StartButtonView", "2.5 quit"]);
+
+        Assert.Equal(0, Run("--headless", "--seed", "1", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"), "--dump-state", InFolder("state.json")));
+
+        Assert.Contains("On StartButtonView click!", _stdout.ToString());
+        Assert.Equal("LevelGameState", (string?)JObject.Parse(File.ReadAllText(InFolder("state.json")))["state"]);
+    }
+
+    [Fact]
+    public void Without_a_seed_one_is_drawn_and_logged_so_the_run_can_be_repeated()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", InFolder("data")));
+
+        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[0].TrimEnd());
+    }
+
+    [Fact]
+    public void Help_prints_the_options_and_succeeds()
+    {
+        Assert.Equal(0, Run("--help"));
+
+        Assert.Contains("--dump-state FILE", _stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames x", "wendrix: --frames: 'x'")]
+    [InlineData("--headless --script MISSING", "wendrix: script MISSING: cannot be read")]
+    [InlineData("--headless --script BAD", "wendrix: script BAD line 2: unknown command 'fly'")]
+    public void A_bad_command_line_or_script_stops_before_the_game_with_code_2(string line, string message)
+    {
+        File.WriteAllLines(InFolder("BAD"), ["0 key P", "1 fly"]);
+        var args = line.Split(' ').Select(word => word is "MISSING" or "BAD" ? InFolder(word) : word).ToArray();
+
+        Assert.Equal(2, Run(args));
+
+        Assert.Contains(message.Replace("MISSING", InFolder("MISSING")).Replace("BAD", InFolder("BAD")), _stderr.ToString());
+        Assert.Empty(_stdout.ToString());
+    }
+}
