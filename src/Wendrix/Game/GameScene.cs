@@ -9,6 +9,8 @@ public static class GameScene
     public static GameController Load(EngineHost host)
     {
         host.Resources.RegisterTypes(typeof(GameScene).Assembly);
+        Effects.GameSprites.RegisterAll();
+        Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();
         host.Scene.Add(game);

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Wendrix.Components;
+using Wendrix.Engine.Input;
+using Wendrix.Engine.UI;
+using Wendrix.UI;
+
+namespace Wendrix.Player;
+
+/// <summary>
+/// The full-screen input surface. Each touch becomes one event entity: a click, plus a swipe when the pointer moved
+/// more than <see cref="threshold"/> pixels, in the direction of the larger axis (ties go up or down). A dragged touch
+/// is decided at the first drag notification, any other at its release.
+/// On the desktop the arrow keys and W, A, S, D swipe too, through the same handlers, as a touch at the screen's
+/// centre that moves <see cref="KeySwipeLength"/> pixels; they work only while the surface is shown, as touches do.
+/// </summary>
+public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public const float KeySwipeLength = 120f;
+
+    private static readonly (Key Key, Vector2 Direction)[] KeySwipes =
+    [
+        (Key.Up, Vector2.UnitY), (Key.W, Vector2.UnitY),
+        (Key.Down, -Vector2.UnitY), (Key.S, -Vector2.UnitY),
+        (Key.Left, -Vector2.UnitX), (Key.A, -Vector2.UnitX),
+        (Key.Right, Vector2.UnitX), (Key.D, Vector2.UnitX),
+    ];
+
+    private readonly float threshold = 5f;
+    private Vector3 _startPos;
+    private Vector3 _endPos;
+    private bool _isNeedToDrag;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        _startPos = new Vector3(eventData.position, 0f);
+        _isNeedToDrag = true;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        Host!.Log.Info("Drag registered!");
+        if (_isNeedToDrag)
+        {
+            Resolve(eventData);
+        }
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (_isNeedToDrag)
+        {
+            Resolve(eventData);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        foreach (var (key, direction) in KeySwipes)
+        {
+            if (Host!.Input.WentDown(key))
+            {
+                SwipeByKey(direction);
+            }
+        }
+    }
+
+    private void SwipeByKey(Vector2 direction)
+    {
+        var centre = new Vector2(Host!.Screen.Width / 2f, Host.Screen.Height / 2f);
+        OnPointerDown(new PointerEventData { position = centre, pressPosition = centre });
+        var moved = direction * KeySwipeLength;
+        OnDrag(new PointerEventData { position = centre + moved, pressPosition = centre, delta = moved, dragging = true });
+    }
+
+    private void Resolve(PointerEventData eventData)
+    {
+        var log = Host!.Log;
+        _endPos = new Vector3(eventData.position, 0f);
+        var swipe = _endPos - _startPos;
+        log.Info($"Current swipe is: {swipe}");
+        var components = new List<Framework.IComponent> { new ClickInputEventComponent(eventData) };
+        if (swipe.Length() > threshold)
+        {
+            log.Info("This is not just a click. This is a swipe!");
+            var direction = Direction(Vector2.Normalize(new Vector2(swipe.X, swipe.Y)));
+            Host.Analytics.CustomEvent("Swipe", new Dictionary<string, object> { [direction.ToString()] = string.Empty });
+            log.Info($"Swipe on direction: <b> {direction} </b>");
+            components.Add(new SwipeInputEventComponent(direction));
+        }
+        else
+        {
+            log.Info($"User click on position: <b> {eventData.position} </b>");
+        }
+
+        components.Add(new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEntity(components.ToArray());
+        _isNeedToDrag = false;
+    }
+
+    private static SwipeDirection Direction(Vector2 swipe) =>
+        MathF.Abs(swipe.X) > MathF.Abs(swipe.Y)
+            ? swipe.X > 0f ? SwipeDirection.Right : SwipeDirection.Left
+            : swipe.Y > 0f ? SwipeDirection.Up : SwipeDirection.Down;
+}

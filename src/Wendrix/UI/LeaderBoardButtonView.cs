@@ -1,0 +1,12 @@
+using Wendrix.Components;
+
+namespace Wendrix.UI;
+
+public sealed class LeaderBoardButtonView : ButtonView
+{
+    public override void Click()
+    {
+        base.Click();
+        _context!.CreateEntity(new LeaderBoardClickEventComponent(), new ImmediatelyDestroyableEntityComponent());
+    }
+}

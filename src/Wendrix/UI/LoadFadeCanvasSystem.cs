@@ -1,0 +1,26 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+
+namespace Wendrix.UI;
+
+/// <summary>Loads the fade overlay, which stays active for the whole run; the game opens with it fading out.</summary>
+public sealed class LoadFadeCanvasSystem(Context context) : LoadViewsSystem<FadeCanvasView>(context), IOnGameStateSwitchListener, IOnViewAddedListenerSystem
+{
+    private FadeCanvasView? _view;
+
+    public void OnViewAdded(View addedView)
+    {
+        if (addedView is not FadeCanvasView fade)
+        {
+            return;
+        }
+
+        _view = fade;
+        _view.SceneObject.SetActive(true);
+        _context.CreateEntity(new FadeOutEventComponent(), new ImmediatelyDestroyableEntityComponent());
+    }
+
+    public void OnGameStateSwitch(GameState gameState)
+    {
+    }
+}

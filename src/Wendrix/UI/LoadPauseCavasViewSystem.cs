@@ -1,0 +1,9 @@
+using Wendrix.Framework;
+
+namespace Wendrix.UI;
+
+/// <summary>Loads the canvas with the pause button; shown only while a level is played.</summary>
+public sealed class LoadPauseCavasViewSystem(Context context) : LoadViewsSystem<PauseCanvasView>(context), IOnGameStateSwitchListener
+{
+    public void OnGameStateSwitch(GameState gameState) => view?.SceneObject.SetActive(gameState is LevelGameState);
+}

@@ -1,0 +1,18 @@
+using Wendrix.Framework;
+
+namespace Wendrix.UI;
+
+/// <summary>The menu's best-score block, shown only once a best score exists.</summary>
+public sealed class ScoresMenuView : View
+{
+    public ScoresLayoutView? layout;
+}
+
+/// <summary>The menu's level block, shown from level 2 on.</summary>
+public sealed class LevelMenuView : View;
+
+/// <summary>The row that receives the best score's digits.</summary>
+public sealed class ScoresLayoutView : View;
+
+/// <summary>The row that receives the level number's digits.</summary>
+public sealed class LevelLayoutView : View;

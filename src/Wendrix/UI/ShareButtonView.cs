@@ -1,0 +1,12 @@
+using Wendrix.Components;
+
+namespace Wendrix.UI;
+
+public sealed class ShareButtonView : ButtonView
+{
+    public override void Click()
+    {
+        base.Click();
+        _context!.CreateEntity(new ShareScoreButtonClickComponent(), new ImmediatelyDestroyableEntityComponent());
+    }
+}
