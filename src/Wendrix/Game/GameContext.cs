@@ -1,5 +1,10 @@
+using Wendrix.Effects;
 using Wendrix.Framework;
 using Wendrix.Level;
+using Wendrix.Persistence;
+using Wendrix.Player;
+using Wendrix.Score;
+using Wendrix.UI;
 
 namespace Wendrix.Game;
 
@@ -15,10 +20,32 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new FrameRateSystem(this));
         AddSystem(new ResolutionSystem(this));
         AddSystem(new ExitKeySystem(this));
+        AddSystem(new LoadDataSystem(this));
+        AddSystem(new MaxScoresSystem(this));
         AddSystem(new LoadViewsLibrarySystem(this));
         AddSystem(new LoadTilesLibrarySystem(this));
+        AddSystem(new LevelConstructorSystem(this));
+        AddSystem(new LoadInputCatchCanvasSystem(this));
+        AddSystem(new LoadCameraViewSystem(this));
+        AddSystem(new LoadScoreCanvasViewSystem(this));
+        AddSystem(new LoadPlayerLivesCanvasSystem(this));
+        AddSystem(new LoadPauseCavasViewSystem(this));
+        AddSystem(new LoadGameMenuCanvas(this));
+        AddSystem(new LoadProgressCanvasSystem(this));
+        AddSystem(new LoadAmbientParticlesSystem(this));
+        AddSystem(new LoadFadeCanvasSystem(this));
+        AddSystem(new FadeInSystem(this));
+        AddSystem(new CameraToCanvasSetupSystem(this));
         AddSystem(new LoadScoreToResourcesSystem(this));
         AddSystem(new LoadObstacleViewToResourcesSystem(this));
+        AddSystem(new ScoreContainerSystem(this));
+        AddSystem(new LivesContainerSystem(this));
+        AddSystem(new SaveDataSystem(this));
+        AddSystem(new BackgroundColorSystem(this));
+        AddSystem(new GlobalGamePauseStateSwitcherSystem(this));
+        AddSystem(new GlobalGameStartStateSwitcherSystem(this));
+        AddSystem(new GlobalGameRestartStateSwitcherSystem(this));
+        AddSystem(new GlobalGameContinueStateSwitcherSystem(this));
         AddSystem(new DestroyEntitySystem(this));
     }
 }

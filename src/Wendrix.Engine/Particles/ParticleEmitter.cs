@@ -1,0 +1,174 @@
+using System.Numerics;
+using Wendrix.Engine.Maths;
+using Wendrix.Engine.Rendering;
+
+namespace Wendrix.Engine.Particles;
+
+/// <summary>
+/// A small particle system: it emits sprites at <see cref="emissionRate"/> per second (and in bursts through
+/// <see cref="Emit(int)"/>), moves them with their start velocity and <see cref="gravity"/> on scaled time, and
+/// draws each one tinted by <see cref="colorOverLife"/> and sized by <see cref="sizeOverLife"/>.
+/// Ranges are written as (lowest, highest); directions in degrees, 90 pointing up the object's y axis.
+/// </summary>
+public sealed class ParticleEmitter : Renderer
+{
+    private static int _emitterCount;
+
+    private readonly List<Particle> _particles = [];
+    private Random? _random;
+    private float _emissionDebt;
+
+    /// <summary>The picture of every particle; none draws the engine's soft "Glow".</summary>
+    public Sprite? sprite;
+    public bool emitting = true;
+    public float emissionRate = 10f;
+
+    /// <summary>Particles emitted at once when the emitter starts, for one-shot effects.</summary>
+    public int burstOnStart;
+    public int maxParticles = 100;
+    public Vector2 lifetime = new(1f, 1f);
+    public Vector2 startSize = new(0.2f, 0.2f);
+    public Vector2 startSpeed = new(1f, 1f);
+    public float direction = 90f;
+
+    /// <summary>The full width of the cone of start directions, centred on <see cref="direction"/>.</summary>
+    public float spread;
+
+    /// <summary>Particles are born anywhere in a box of this size centred on the object; zero is a point.</summary>
+    public Vector2 shapeSize;
+    public Color startColor = Color.White;
+
+    /// <summary>Tints spread evenly from birth to death, multiplied with the start colour.</summary>
+    public List<Color> colorOverLife = [];
+
+    /// <summary>Factors of the start size spread evenly from birth to death.</summary>
+    public List<float> sizeOverLife = [];
+
+    /// <summary>Acceleration in the simulation space, units per second squared.</summary>
+    public Vector2 gravity;
+    public SimulationSpace simulationSpace = SimulationSpace.Local;
+    public BlendMode blend = BlendMode.Additive;
+
+    /// <summary>Starts as if it had already been emitting for a whole lifetime, so a cloud is full from the first frame.</summary>
+    public bool prewarm;
+
+    public int particleCount => _particles.Count;
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    private Random Rng => _random ??= new Random(unchecked((Host?.Random.Seed ?? 0) * 7919 + Interlocked.Increment(ref _emitterCount)));
+
+    /// <summary>Emits <paramref name="count"/> particles with random start values, up to <see cref="maxParticles"/>.</summary>
+    public void Emit(int count) => Emit(default, count);
+
+    /// <summary>Emits particles whose start values are taken from <paramref name="overrides"/> where given.</summary>
+    public void Emit(EmitParams overrides, int count = 1)
+    {
+        for (var i = 0; i < count && _particles.Count < maxParticles; i++)
+        {
+            _particles.Add(Spawn(overrides));
+        }
+    }
+
+    public void Clear()
+    {
+        _particles.Clear();
+        _emissionDebt = 0f;
+    }
+
+    public override void Draw(IGraphics graphics, in Matrix3x2 world)
+    {
+        if (_particles.Count == 0)
+        {
+            return;
+        }
+
+        var picture = sprite ?? Sprites.Get("Glow");
+        var local = simulationSpace == SimulationSpace.Local;
+        foreach (var particle in _particles)
+        {
+            var progress = particle.Progress;
+            var size = particle.Size * LifeCurve.Evaluate(sizeOverLife, progress);
+            var color = particle.Color * LifeCurve.Evaluate(colorOverLife, progress);
+            if (size <= 0f || color.A <= 0f)
+            {
+                continue;
+            }
+
+            var matrix = Matrix3x2.CreateScale(size) * Matrix3x2.CreateTranslation(particle.Position);
+            graphics.DrawSprite(picture, local ? matrix * world : matrix, color, blend);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (prewarm && emitting)
+        {
+            const float step = 1f / 30f;
+            for (var elapsed = 0f; elapsed < lifetime.Y; elapsed += step)
+            {
+                Simulate(step);
+            }
+        }
+
+        Emit(burstOnStart);
+    }
+
+    protected override void OnUpdate() => Simulate(Host!.Time.DeltaTime);
+
+    /// <summary>Ages and moves every particle by <paramref name="deltaTime"/>, drops the dead, then emits what the rate owes.</summary>
+    internal void Simulate(float deltaTime)
+    {
+        var kept = 0;
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            var particle = _particles[i];
+            particle.Age += deltaTime;
+            if (particle.Age >= particle.Lifetime)
+            {
+                continue;
+            }
+
+            particle.Velocity += gravity * deltaTime;
+            particle.Position += particle.Velocity * deltaTime;
+            _particles[kept++] = particle;
+        }
+
+        _particles.RemoveRange(kept, _particles.Count - kept);
+        if (!emitting || emissionRate <= 0f)
+        {
+            return;
+        }
+
+        _emissionDebt += emissionRate * deltaTime;
+        var due = (int)_emissionDebt;
+        _emissionDebt -= due;
+        Emit(due);
+    }
+
+    private Particle Spawn(EmitParams overrides)
+    {
+        var offset = new Vector2(Between(-0.5f, 0.5f) * shapeSize.X, Between(-0.5f, 0.5f) * shapeSize.Y);
+        var angle = (direction + Between(-0.5f, 0.5f) * spread) * MathF.PI / 180f;
+        var velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Between(startSpeed.X, startSpeed.Y);
+        var position = offset;
+        if (simulationSpace == SimulationSpace.World)
+        {
+            var origin = Transform.TransformPoint(new Vector3(offset, 0f));
+            position = new Vector2(origin.X, origin.Y);
+            var turn = Transform.Angle * MathF.PI / 180f;
+            velocity = Vector2.Transform(velocity, Matrix3x2.CreateRotation(turn));
+        }
+
+        return new Particle
+        {
+            Position = overrides.Position ?? position,
+            Velocity = overrides.Velocity ?? velocity,
+            Size = overrides.StartSize ?? Between(startSize.X, startSize.Y),
+            Color = overrides.StartColor ?? startColor,
+            Lifetime = overrides.StartLifetime ?? Between(lifetime.X, lifetime.Y),
+        };
+    }
+
+    private float Between(float low, float high) => low + (high - low) * (float)Rng.NextDouble();
+}

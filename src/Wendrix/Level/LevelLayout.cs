@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+using Wendrix.Engine.Hosting;
+using Wendrix.Framework;
+
+namespace Wendrix.Level;
+
+/// <summary>
+/// Builds one column of tiles from the tiles library: "Tile_Start", "Tile_0", five middle tiles drawn at random,
+/// "Tile_Award", "Tile_End". Each tile's origin lies 10 above the top-edge marker of the tile below, and the first
+/// stands at the origin; every tile but the start and end is mirrored left to right at random.
+/// </summary>
+public sealed class LevelLayout(Context context, EngineHost host)
+{
+    public const string StartTile = "Tile_Start";
+    public const string FirstTile = "Tile_0";
+    public const string AwardTile = "Tile_Award";
+    public const string EndTile = "Tile_End";
+    public const int MiddleTileCount = 5;
+
+    /// <summary>A tile's bottom lies this far below its origin.</summary>
+    public static readonly Vector3 HalfStep = new(0f, 10f, 0f);
+
+    public void Build(TilesLibrary library)
+    {
+        var anchor = -HalfStep;
+        library.views.RemoveAll(view => view is null || view.IsDestroyed);
+        var templates = library.views.Cast<TileView>().ToList();
+        var first = Named(templates, FirstTile);
+        var start = Named(templates, StartTile);
+        var end = Named(templates, EndTile);
+        var award = Named(templates, AwardTile);
+        var named = new[] { first, start, end, award };
+        var middle = templates
+            .Where(template => !named.Contains(template))
+            .Select(template => (Key: host.Random.NewGuid(), Template: template))
+            .OrderBy(entry => entry.Key)
+            .Take(MiddleTileCount)
+            .Select(entry => entry.Template);
+
+        TileView?[] order = [start, first, .. middle, award, end];
+        foreach (var template in order)
+        {
+            if (template is not null)
+            {
+                anchor = Place(template, anchor, mirror: template != start && template != end);
+            }
+        }
+    }
+
+    private Vector3 Place(TileView template, Vector3 anchor, bool mirror)
+    {
+        var tile = host.Instantiate(template);
+        var copy = tile.SceneObject;
+        if (copy.GetComponentInChildren<TileTriggerTransformView>() is { } trigger)
+        {
+            trigger.SceneObject.Layer = host.Layers.NameToLayer("TileTrigger");
+        }
+
+        copy.Transform.Position = anchor + HalfStep;
+        if (mirror)
+        {
+            var one = host.Random.Range(0, 2) == 0 ? -1 : 1;
+            host.Log.Info($"Random one is: <b> {one}</b>");
+            var scale = copy.Transform.LocalScale;
+            copy.Transform.LocalScale = scale with { X = one };
+        }
+
+        tile.Initialize(context);
+        if (tile.views.OfType<TopTileEdgeView>().FirstOrDefault() is { } top)
+        {
+            anchor = top.Transform.Position;
+        }
+        else
+        {
+            host.Log.Error($"Level layout: tile '{template.SceneObject.Name}' has no TopTileEdgeView, so the next tile starts where this one did. Hint: add a child with a TopTileEdgeView at the tile's top edge.");
+        }
+
+        host.Log.Info($"<color=green> {copy.Name} created with scale <b> {Format(copy.Transform.LocalScale)} </b> at position <b> {Format(copy.Transform.Position)} </b> </color>");
+        foreach (var view in tile.views.Where(view => view.SceneObject.Name.Contains("Side", StringComparison.Ordinal)))
+        {
+            host.Destroy(view);
+        }
+
+        return anchor;
+    }
+
+    private TileView? Named(List<TileView> templates, string name)
+    {
+        var template = templates.FirstOrDefault(t => t.SceneObject.Name == name);
+        if (template is null)
+        {
+            host.Log.Error($"Level layout: the tiles library has no template named '{name}', so the column is built without it. Hint: list content/Tiles/{name} in content/TilesLibrary.json.");
+        }
+
+        return template;
+    }
+
+    /// <summary>A vector as the log shows it: (x, y, z) with one decimal.</summary>
+    private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1}, {v.Z:F1})");
+}

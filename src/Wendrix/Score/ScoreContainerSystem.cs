@@ -1,0 +1,48 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+
+namespace Wendrix.Score;
+
+/// <summary>Holds the run's score: made at start, raised by score changes; a new best is written, reported and saved at once.</summary>
+public sealed class ScoreContainerSystem(Context context) : Framework.System(context), IInitializableSystem, IOnEntityAddListenerSystem
+{
+    public void Initialize() => _context.AddEntity(new Entity().AddComponent(new ScoreContainerComponent { Scores = 0 }));
+
+    public void OnEntityAdded(Entity entity)
+    {
+        if (entity.GetComponent<ScoreChangeComponent>() is not { } change)
+        {
+            return;
+        }
+
+        if (_context.FindComponent<ScoreContainerComponent>() is not { } container)
+        {
+            return;
+        }
+
+        container.Scores += change.score;
+        var bestEntity = _context.Entities.FirstOrDefault(e => e.GetComponent<ScoreMaxContainerComponent>() is not null);
+        if (bestEntity is null)
+        {
+            Host.Log.Error("There is savedScores entity. How cant it beeeeee???");
+            return;
+        }
+
+        if (bestEntity.GetComponent<ScoreMaxContainerComponent>() is not { } best)
+        {
+            Host.Log.Error("There is no entities with max score component!");
+            return;
+        }
+
+        if (best.maxScores >= container.Scores)
+        {
+            return;
+        }
+
+        Host.Log.Info($"User get max score. Try To change max scores compoentn to {container.Scores}");
+        Host.Log.Info($"Current user score is: {container.Scores}");
+        best.maxScores = container.Scores;
+        _context.CreateEntity(new PostScoreEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+    }
+}
