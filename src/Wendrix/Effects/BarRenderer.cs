@@ -25,7 +25,6 @@ public sealed class BarRenderer : Renderer, ITemplateLoadListener
     public float edgeWidth = 0.05f;
     public Color glowColor = Color.Clear;
     public float glowWidth;
-    public BlendMode glowBlend = BlendMode.Alpha;
 
     public void OnTemplateLoaded()
     {
@@ -43,7 +42,7 @@ public sealed class BarRenderer : Renderer, ITemplateLoadListener
             // Nested capsules, each faint, add up to a halo that fades outwards.
             for (var step = HaloSteps; step >= 1; step--)
             {
-                Capsule(graphics, world, radius + glowWidth * step / HaloSteps, glowColor.WithAlpha(glowColor.A / HaloSteps), glowBlend);
+                Capsule(graphics, world, radius + glowWidth * step / HaloSteps, glowColor.WithAlpha(glowColor.A / HaloSteps), BlendMode.Alpha);
             }
         }
 

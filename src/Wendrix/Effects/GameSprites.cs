@@ -36,7 +36,7 @@ public static class GameSprites
     {
         var k = MathF.Abs(x) / 0.25f + MathF.Abs(y) / 0.36f;
         var inside = (1f - k) * 0.2f;
-        var color = Palette.Amber.WithAlpha(Paint.Halo(MathF.Max(k - 1f, 0f) * 0.2f, 0.16f, 0.55f));
+        var color = Palette.Amber.WithAlpha(Paint.Halo(MathF.Max(k - 1f, 0f) * 0.3f, 0.14f, 0.55f));
         var face = x < 0f ? (y > 0f ? Palette.AmberLight : Palette.Amber) : (y > 0f ? Palette.Amber : Palette.AmberDeep);
         color = Paint.Over(color, Color.White, Paint.Cover(inside, res));
         color = Paint.Over(color, face, Paint.Cover(inside - 0.012f, res));

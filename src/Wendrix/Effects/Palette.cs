@@ -2,7 +2,7 @@ using Wendrix.Engine.Maths;
 
 namespace Wendrix.Effects;
 
-/// <summary>The world's colours: deep navy walls, hot magenta danger, amber rewards, cyan for the player's side.</summary>
+/// <summary>The colours of the pictures painted by code: deep navy walls, hot magenta danger, amber rewards.</summary>
 public static class Palette
 {
     public static readonly Color Navy = Hex("#2B2D6E");
@@ -12,7 +12,6 @@ public static class Palette
     public static readonly Color Amber = Hex("#FFC21A");
     public static readonly Color AmberLight = Hex("#FFE483");
     public static readonly Color AmberDeep = Hex("#F09000");
-    public static readonly Color Cyan = Hex("#19D3F5");
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 }
