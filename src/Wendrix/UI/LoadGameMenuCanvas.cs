@@ -19,6 +19,7 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
     private readonly List<Type> _states;
     private MainMenuCanvasView? _view;
     private Tween? _fade;
+    private bool _fadingOut;
 
     public LoadGameMenuCanvas(Context context)
         : base(context)
@@ -41,10 +42,12 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
             return;
         }
 
+        var interruptedFadeOut = _fadingOut && _fade is { IsActive: true };
         _fade?.Kill();
+        _fadingOut = false;
         if (_states.Contains(gameState.GetType()))
         {
-            FadeIn(group);
+            FadeIn(group, interruptedFadeOut);
         }
         else
         {
@@ -64,12 +67,18 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
         }
     }
 
-    private void FadeIn(CanvasGroup group)
+    private void FadeIn(CanvasGroup group, bool interruptedFadeOut)
     {
         var menu = _view!.SceneObject;
         if (!menu.ActiveSelf)
         {
             group.alpha = 0f;
+            menu.SetActive(true);
+        }
+        else if (interruptedFadeOut)
+        {
+            // Shown again as if it had been hidden, so that a button clicked on the way out unlocks.
+            menu.SetActive(false);
             menu.SetActive(true);
         }
 
@@ -88,6 +97,7 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
         }
 
         group.interactable = false;
+        _fadingOut = true;
         _fade = group.TweenAlpha(0f, FadeDuration).SetUpdate(true).OnComplete(() =>
         {
             menu.SetActive(false);

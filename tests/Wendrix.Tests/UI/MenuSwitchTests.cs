@@ -12,6 +12,8 @@ public class MenuSwitchTests
         using var ui = new UiFixture().Start();
         ui.RunSeconds(0.6f);
         var context = ui.Context;
+        var start = context.GetView<StartButtonView>()!;
+        start.button!.interactable = false; // locked by the click that started play
 
         context.CurrentGameState = new LevelGameState(context.CurrentGameState);
         ui.RunSeconds(0.2f);
@@ -20,6 +22,7 @@ public class MenuSwitchTests
         context.CurrentGameState = new PauseGameState();
         Assert.Equal(leftAt, ui.MenuGroup.alpha); // carries on from where the fade-out was, no flash
         Assert.True(ui.MenuGroup.interactable);
+        Assert.True(start.button.interactable); // shown again, so the resume button takes a click
 
         ui.RunSeconds(1f); // well past the end of the stopped fade-out
         Assert.True(ui.Menu.ActiveSelf);
