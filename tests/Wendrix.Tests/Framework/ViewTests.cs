@@ -96,6 +96,18 @@ public class ViewTests
         Assert.Same(first, library.GetView<MarkerView>());
     }
 
+    [Fact]
+    public void A_singleton_is_made_once_on_a_scene_object_named_after_its_class()
+    {
+        using var fixture = new ContextFixture();
+
+        var first = Lonely.Instance(fixture.Host);
+        var second = Lonely.Instance(fixture.Host);
+
+        Assert.Same(first, second);
+        Assert.Single(fixture.Host.Scene.Roots, root => root.Name == "Lonely (singleton)");
+    }
+
     private static T MakeView<T>(ContextFixture fixture, string name) where T : View, new()
     {
         var sceneObject = new SceneObject(name);
@@ -108,6 +120,8 @@ public class ViewTests
     public sealed class MarkerView : View;
 
     public sealed class OtherView : View;
+
+    public sealed class Lonely : Singleton<Lonely>;
 
     private sealed class MarkerLoader(Context context) : LoadViewsSystem<MarkerView>(context);
 }
