@@ -44,7 +44,8 @@ public interface IOnViewAddedListenerSystem
     void OnViewAdded(View addedView);
 }
 
-public interface IOnEventFiredListenerSystem<in T>
+/// <summary>Invariant on purpose: a listener hears only events fired as exactly its own class, never a subclass's.</summary>
+public interface IOnEventFiredListenerSystem<T>
 {
     void OnEventFired(T firedEvent);
 }

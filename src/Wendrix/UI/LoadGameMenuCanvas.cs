@@ -8,9 +8,9 @@ namespace Wendrix.UI;
 /// <summary>
 /// Loads the menu (start, pause and game-over menu in one canvas) and fades it in or out on every state switch,
 /// over 0.5 s of real time so that it also fades while the game is paused.
-/// A newer switch stops the menu's unfinished fade first and carries on from the alpha it left: a late fade-out can
-/// then no longer hide a menu that a newer state shows, and a fade-in that interrupts a fade-out makes the menu
-/// interactable again, which that fade-out's end would otherwise have done.
+/// A fade-in starts from clear. A newer switch stops the menu's unfinished fade first and carries on from the alpha it
+/// left instead: a late fade-out can then no longer hide a menu that a newer state shows, and a fade-in that interrupts
+/// a fade-out makes the menu interactable again, which that fade-out's end would otherwise have done.
 /// </summary>
 public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IOnGameStateSwitchListener, IOnViewAddedListenerSystem
 {
@@ -42,12 +42,13 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
             return;
         }
 
-        var interruptedFadeOut = _fadingOut && _fade is { IsActive: true };
+        var interrupted = _fade is { IsActive: true };
+        var interruptedFadeOut = _fadingOut && interrupted;
         _fade?.Kill();
         _fadingOut = false;
         if (_states.Contains(gameState.GetType()))
         {
-            FadeIn(group, interruptedFadeOut);
+            FadeIn(group, interrupted, interruptedFadeOut);
         }
         else
         {
@@ -67,10 +68,10 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
         }
     }
 
-    private void FadeIn(CanvasGroup group, bool interruptedFadeOut)
+    private void FadeIn(CanvasGroup group, bool interrupted, bool interruptedFadeOut)
     {
         var menu = _view!.SceneObject;
-        if (!menu.ActiveSelf)
+        if (!interrupted || !menu.ActiveSelf)
         {
             group.alpha = 0f;
             menu.SetActive(true);

@@ -94,6 +94,17 @@ public class EntityDispatchTests
     }
 
     [Fact]
+    public void A_typed_event_reaches_only_listeners_for_exactly_its_class()
+    {
+        using var fixture = new ContextFixture(c => new FadeListener<FadeEventComponent>(c, "base", _journal), c => new FadeListener<FadeInEventComponent>(c, "exact", _journal));
+
+        fixture.Context.FireEntityEvent(new FadeInEventComponent());
+        fixture.Context.FireEntityEvent<FadeEventComponent>(new FadeOutEventComponent());
+
+        Assert.Equal(["exact:FadeInEventComponent", "base:FadeOutEventComponent"], _journal);
+    }
+
+    [Fact]
     public void FindComponent_returns_the_component_of_the_entity_added_first()
     {
         using var fixture = new ContextFixture();
@@ -123,5 +134,11 @@ public class EntityDispatchTests
             "Try switch state from <b> LevelGameState </b> to <b> LevelGameState </b>",
         ], fixture.Log.Texts);
         Assert.IsType<InitialGameState>(context.CurrentGameState.previouState!.previouState);
+    }
+
+    private sealed class FadeListener<T>(Context context, string name, List<string> journal) : Wendrix.Framework.System(context), IOnEventFiredListenerSystem<T>
+        where T : FadeEventComponent
+    {
+        public void OnEventFired(T firedEvent) => journal.Add($"{name}:{firedEvent.GetType().Name}");
     }
 }

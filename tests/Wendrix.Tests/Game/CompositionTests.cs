@@ -1,3 +1,5 @@
+using Wendrix.Components;
+using Wendrix.Framework;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Game;
@@ -37,5 +39,23 @@ public class CompositionTests
         Assert.Equal(Order.Where(registered.Contains), registered);
         Assert.Equal("DebugSystem", registered[0]);
         Assert.Equal("DestroyEntitySystem", registered[^1]);
+    }
+
+    [Fact]
+    public void A_first_start_up_leaves_one_lone_entity_of_each_long_lived_kind_with_the_saved_ones_in_creation_order()
+    {
+        using var game = GameTestHost.StartUp();
+        Type[] longLived =
+        [
+            typeof(ScoreMaxContainerComponent), typeof(ViewsLibraryComponent), typeof(TilesLibraryComponent), typeof(LevelSaveDataComponent),
+            typeof(ScoreContainerComponent), typeof(LivesContainerComponent), typeof(CurrentLevelColorComponent),
+        ];
+
+        var kinds = game.Context.Entities.Select(entity => Assert.Single(entity.components).GetType()).ToList();
+
+        Assert.Equal(longLived, kinds.Where(longLived.Contains));
+        Assert.Equal(
+            [typeof(ScoreMaxContainerComponent), typeof(LevelSaveDataComponent), typeof(CurrentLevelColorComponent)],
+            game.Context.Entities.Where(e => e.GetComponent<IPersistableComponent>() is not null).Select(e => e.components[0].GetType()));
     }
 }

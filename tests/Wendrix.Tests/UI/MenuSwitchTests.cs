@@ -7,6 +7,19 @@ namespace Wendrix.Tests.UI;
 public class MenuSwitchTests
 {
     [Fact]
+    public void The_start_menu_fades_in_from_clear_over_half_a_second()
+    {
+        using var ui = new UiFixture().Start(); // the template's menu is shown and opaque before the first switch
+        Assert.True(ui.Menu.ActiveSelf);
+        Assert.Equal(0f, ui.MenuGroup.alpha);
+
+        ui.RunSeconds(0.25f);
+        Assert.InRange(ui.MenuGroup.alpha, 0.2f, 0.8f);
+        ui.RunSeconds(0.3f);
+        Assert.Equal(1f, ui.MenuGroup.alpha);
+    }
+
+    [Fact]
     public void A_newer_switch_stops_the_unfinished_fade_so_a_late_fade_out_cannot_hide_the_pause_menu()
     {
         using var ui = new UiFixture().Start();
