@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
@@ -104,8 +105,11 @@ public static class DesktopProgram
 
         GameScene.Load(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
+        var running = Stopwatch.StartNew();
         var frames = FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), options.Frames);
-        host.Log.Host($"Stopped after {frames} frames.");
+        // The wall time makes every headless run a benchmark of the whole game.
+        var seconds = running.Elapsed.TotalSeconds;
+        host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Stopped after {frames} frames in {seconds:0.000} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)."));
         return options.DumpStateFile is { } dumpFile && !TryDumpState(host, dumpFile) ? 1 : 0;
     }
 
