@@ -14,17 +14,14 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 
     public static T Instance(EngineHost host)
     {
-        lock (Instances)
+        if (Instances.TryGetValue(host, out var existing) && !existing.IsDestroyed)
         {
-            if (Instances.TryGetValue(host, out var existing) && !existing.IsDestroyed)
-            {
-                return existing;
-            }
-
-            var created = CreateSingleton(host);
-            Instances.AddOrUpdate(host, created);
-            return created;
+            return existing;
         }
+
+        var created = CreateSingleton(host);
+        Instances.AddOrUpdate(host, created);
+        return created;
     }
 
     private static T CreateSingleton(EngineHost host)

@@ -55,6 +55,20 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void A_log_switched_off_in_the_scene_still_writes_in_the_first_second_and_nothing_once_the_game_starts()
+    {
+        using var game = GameTestHost.Create();
+        game.Controller.IsLogEnabled = false;
+        Press(game, Key.R);
+
+        game.RunUntil(() => game.Controller.Context is not null);
+        Press(game, Key.R);
+
+        Assert.Equal(["fghfjkgh"], game.Log.Texts);
+        Assert.IsType<InitialGameState>(game.Context.CurrentGameState);
+    }
+
+    [Fact]
     public void Focus_changes_reach_focus_listeners_only_once_the_context_exists()
     {
         using var game = StartWithSpies();
