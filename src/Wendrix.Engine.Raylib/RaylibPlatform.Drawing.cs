@@ -23,6 +23,7 @@ public sealed partial class RaylibPlatform
     private Vector2[] _polygon = new Vector2[16];
     private Matrix3x2 _toScreen = Matrix3x2.Identity;
     private float _lengthScale = 1f;
+    private int _frameWidth;
     private int _frameHeight;
     private Blend? _blend;
     private bool _clipped;
@@ -53,6 +54,18 @@ public sealed partial class RaylibPlatform
             return;
         }
 
+        Span<Vector2> corners =
+        [
+            ToWindow(Vector2.Transform(new Vector2(-0.5f, 0.5f), transform)),
+            ToWindow(Vector2.Transform(new Vector2(-0.5f, -0.5f), transform)),
+            ToWindow(Vector2.Transform(new Vector2(0.5f, -0.5f), transform)),
+            ToWindow(Vector2.Transform(new Vector2(0.5f, 0.5f), transform)),
+        ];
+        if (OffFrame(corners, 0f))
+        {
+            return;
+        }
+
         UseBlend(blend);
         var texture = _textures.Get(sprite);
         var color = ToRaylib(tint);
@@ -61,10 +74,10 @@ public sealed partial class RaylibPlatform
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0f, 0f, 1f);
-        Corner(-0.5f, 0.5f, transform, tiling, offset);
-        Corner(-0.5f, -0.5f, transform, tiling, offset);
-        Corner(0.5f, -0.5f, transform, tiling, offset);
-        Corner(0.5f, 0.5f, transform, tiling, offset);
+        Corner(-0.5f, 0.5f, corners[0], tiling, offset);
+        Corner(-0.5f, -0.5f, corners[1], tiling, offset);
+        Corner(0.5f, -0.5f, corners[2], tiling, offset);
+        Corner(0.5f, 0.5f, corners[3], tiling, offset);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -76,11 +89,16 @@ public sealed partial class RaylibPlatform
             return;
         }
 
-        var lighten = blend == BlendMode.Additive;
-        UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
         var a = ToWindow(from);
         var b = ToWindow(to);
         var thickness = width * _lengthScale;
+        if (OffFrame([a, b], thickness))
+        {
+            return;
+        }
+
+        var lighten = blend == BlendMode.Additive;
+        UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
         var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
         if (Vector2.DistanceSquared(a, b) > 1e-6f)
         {
@@ -98,8 +116,15 @@ public sealed partial class RaylibPlatform
             return;
         }
 
+        var window = ToWindow(centre);
+        var pixels = radius * _lengthScale;
+        if (OffFrame([window], pixels))
+        {
+            return;
+        }
+
         UseBlend(blend);
-        Cap(ToWindow(centre), radius * _lengthScale, ToRaylib(color));
+        Cap(window, pixels, ToRaylib(color));
     }
 
     public void FillConvex(ReadOnlySpan<Vector2> corners, Color color, BlendMode blend = BlendMode.Alpha)
@@ -141,8 +166,9 @@ public sealed partial class RaylibPlatform
 
     internal static Raylib_cs.Color ToRaylib(Color color) => new(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
 
-    private void BeginScreenFrame(int height)
+    private void BeginScreenFrame(int width, int height)
     {
+        _frameWidth = width;
         _frameHeight = height;
         _blend = null;
         UseBlend(Blend.Alpha);
@@ -167,13 +193,30 @@ public sealed partial class RaylibPlatform
         return new Vector2(screen.X, _frameHeight - screen.Y);
     }
 
-    private void Corner(float x, float y, in Matrix3x2 transform, Vector2 tiling, Vector2 offset)
+    private static void Corner(float x, float y, Vector2 window, Vector2 tiling, Vector2 offset)
     {
         var u = (x + 0.5f) * tiling.X + offset.X;
         var v = (y + 0.5f) * tiling.Y + offset.Y;
         Rlgl.TexCoord2f(u, 1f - v);
-        var window = ToWindow(Vector2.Transform(new Vector2(x, y), transform));
         Rlgl.Vertex2f(window.X, window.Y);
+    }
+
+    /// <summary>
+    /// Whether a shape with these window-space points, grown by <paramref name="margin"/> pixels, lies wholly outside the
+    /// frame. Most of a level's column is above or below the view, and skipping it saves the batch its texture switches.
+    /// </summary>
+    private bool OffFrame(ReadOnlySpan<Vector2> points, float margin)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var point in points)
+        {
+            minX = MathF.Min(minX, point.X);
+            minY = MathF.Min(minY, point.Y);
+            maxX = MathF.Max(maxX, point.X);
+            maxY = MathF.Max(maxY, point.Y);
+        }
+
+        return maxX < -margin || minX > _frameWidth + margin || maxY < -margin || minY > _frameHeight + margin;
     }
 
     /// <summary>A disc with enough segments that its edge stays round at any size.</summary>

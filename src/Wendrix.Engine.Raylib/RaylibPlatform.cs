@@ -126,7 +126,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         if (_canvas is { } canvas)
         {
             Rl.BeginTextureMode(canvas.Target);
-            DrawScene(host, canvas.Height);
+            DrawScene(host, canvas.Width, canvas.Height);
             Rl.EndTextureMode();
             if (screenshot is not null)
             {
@@ -139,7 +139,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         }
         else
         {
-            DrawScene(host, Rl.GetScreenHeight());
+            DrawScene(host, Rl.GetScreenWidth(), Rl.GetScreenHeight());
             if (screenshot is not null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -179,10 +179,10 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
 
     private static (int Width, int Height) WindowSize => (Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
-    private void DrawScene(EngineHost host, int height)
+    private void DrawScene(EngineHost host, int width, int height)
     {
         Rl.ClearBackground(ToRaylib(SceneRenderer.BackgroundColor(host)));
-        BeginScreenFrame(height);
+        BeginScreenFrame(width, height);
         SceneRenderer.Draw(host, this);
         EndScreenFrame();
     }
