@@ -157,7 +157,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         return true;
     }
 
-    public void OpenUrl(Uri url) => Rl.OpenURL(url.AbsoluteUri);
+    public void OpenUrl(Uri url) => BrowserLauncher.Open(url, _host?.Log);
 
     public void Dispose()
     {
