@@ -22,8 +22,6 @@ internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands)
     private readonly List<(Key Key, double? ReleaseTime)> _heldKeys = [];
     private bool _pointerHeld;
 
-    public bool IsFinished => _pending.Count == 0 && _pointerEvents.Count == 0 && _heldKeys.Count == 0;
-
     /// <summary>Applies what is due at <paramref name="time"/> (seconds since start) to the coming frame.</summary>
     public void BeforeFrame(EngineHost host, double time)
     {

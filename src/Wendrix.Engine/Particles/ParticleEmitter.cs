@@ -12,8 +12,6 @@ namespace Wendrix.Engine.Particles;
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
-    private static int _emitterCount;
-
     private readonly List<Particle> _particles = [];
     private Random? _random;
     private float _emissionDebt;
@@ -56,7 +54,7 @@ public sealed class ParticleEmitter : Renderer
 
     public IReadOnlyList<Particle> Particles => _particles;
 
-    private Random Rng => _random ??= new Random(unchecked((Host?.Random.Seed ?? 0) * 7919 + Interlocked.Increment(ref _emitterCount)));
+    private Random Rng => _random ??= new Random(Host?.Random.NextStreamSeed() ?? 0);
 
     /// <summary>Emits <paramref name="count"/> particles with random start values, up to <see cref="maxParticles"/>.</summary>
     public void Emit(int count) => Emit(default, count);

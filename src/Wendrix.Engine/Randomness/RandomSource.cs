@@ -10,6 +10,7 @@ public sealed class RandomSource
 {
     private const int RealSteps = 1 << 24;
     private readonly Random _random;
+    private int _streamCount;
 
     public RandomSource(int seed)
     {
@@ -18,6 +19,9 @@ public sealed class RandomSource
     }
 
     public int Seed { get; }
+
+    /// <summary>Seeds a component's own generator: its draws leave this source's sequence alone yet still repeat with the seed.</summary>
+    internal int NextStreamSeed() => unchecked(Seed * 7919 + ++_streamCount);
 
     /// <summary>A whole number from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>; min when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);

@@ -13,6 +13,7 @@ namespace Wendrix.Engine.Scene;
 /// <item><see cref="OnDisabled"/> on the way back (disabled, object hidden, or destroyed);</item>
 /// <item><see cref="OnDestroyed"/> when its destruction takes effect at the end of the frame, if it was ever created.</item>
 /// </list>
+/// <see cref="OnApplicationFocus"/> runs between frames on every active and enabled behaviour when the application gains or loses focus.
 /// An exception thrown by a callback is logged with the object's path and the game goes on.
 /// </summary>
 public abstract class Behaviour : Component

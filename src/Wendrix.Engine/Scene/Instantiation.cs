@@ -96,11 +96,11 @@ public static class Instantiation
     {
         foreach (var field in SavedFields(source.GetType()))
         {
-            field.SetValue(target, Remap(field.GetValue(source), field.FieldType, map));
+            field.SetValue(target, Remap(field.GetValue(source), map));
         }
     }
 
-    private static object? Remap(object? value, Type declaredType, Dictionary<object, object> map)
+    private static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
@@ -117,16 +117,15 @@ public static class Instantiation
                 var arrayCopy = Array.CreateInstance(elementType, array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
-                    arrayCopy.SetValue(Remap(array.GetValue(i), elementType, map), i);
+                    arrayCopy.SetValue(Remap(array.GetValue(i), map), i);
                 }
 
                 return arrayCopy;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                var itemType = value.GetType().GetGenericArguments()[0];
                 foreach (var item in list)
                 {
-                    listCopy.Add(Remap(item, itemType, map));
+                    listCopy.Add(Remap(item, map));
                 }
 
                 return listCopy;

@@ -73,24 +73,8 @@ public sealed class Sequence : Tween
     public Sequence InsertCallback(float at, Action callback) => PlaceCallback(CheckedSeconds(at, nameof(InsertCallback)), callback, nameof(InsertCallback));
 
     /// <summary>Kills the parts, at any depth, whose target is <paramref name="target"/>; returns how many.</summary>
-    internal int KillParts(object target, bool complete)
-    {
-        var killed = 0;
-        foreach (var tween in _parts.Select(p => p.Tween).OfType<Tween>().Where(t => t.IsActive))
-        {
-            if (Equals(tween.Target, target))
-            {
-                tween.Kill(complete);
-                killed++;
-            }
-            else if (tween is Sequence nested)
-            {
-                killed += nested.KillParts(target, complete);
-            }
-        }
-
-        return killed;
-    }
+    internal int KillParts(object target, bool complete) =>
+        KillByTarget(_parts.Select(p => p.Tween).OfType<Tween>().Where(t => t.IsActive), target, complete);
 
     private protected override void Begin() { }
 

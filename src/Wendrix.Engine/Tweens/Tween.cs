@@ -208,6 +208,26 @@ public abstract class Tween
             ? seconds
             : throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"{member}: seconds must be 0 or more and finite.");
 
+    /// <summary>Kills the tweens aimed at <paramref name="target"/> and, inside the others, the sequence parts aimed at it; returns how many.</summary>
+    internal static int KillByTarget(IEnumerable<Tween> tweens, object target, bool complete)
+    {
+        var killed = 0;
+        foreach (var tween in tweens)
+        {
+            if (Equals(tween.Target, target))
+            {
+                tween.Kill(complete);
+                killed++;
+            }
+            else if (tween is Sequence nested)
+            {
+                killed += nested.KillParts(target, complete);
+            }
+        }
+
+        return killed;
+    }
+
     private void Play()
     {
         var played = _position - Delay;

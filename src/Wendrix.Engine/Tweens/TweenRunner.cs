@@ -60,24 +60,7 @@ public sealed class TweenRunner
         Register(new DelayedCallTween(this, Tween.CheckedSeconds(delay, nameof(DelayedCall)), callback));
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>, sequence parts included; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
-    {
-        var killed = 0;
-        foreach (var tween in TopLevel().ToArray())
-        {
-            if (Equals(tween.Target, target))
-            {
-                tween.Kill(complete);
-                killed++;
-            }
-            else if (tween is Sequence sequence)
-            {
-                killed += sequence.KillParts(target, complete);
-            }
-        }
-
-        return killed;
-    }
+    public int Kill(object target, bool complete = false) => Tween.KillByTarget(TopLevel().ToArray(), target, complete);
 
     /// <summary>A value tween of any type: <paramref name="evaluate"/> gives the value at an eased progress, <paramref name="endOf"/> the exact end.</summary>
     internal Tween Custom<T>(Func<T> getter, Action<T> setter, float duration, Func<T, float, T> evaluate, Func<T, T> endOf) =>

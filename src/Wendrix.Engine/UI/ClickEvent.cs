@@ -5,8 +5,6 @@ public sealed class ClickEvent
 {
     private readonly List<Action> _listeners = [];
 
-    public int ListenerCount => _listeners.Count;
-
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the first listener equal to this one (the same method on the same object); nothing when absent.</summary>

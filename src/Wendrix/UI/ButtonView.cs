@@ -16,7 +16,7 @@ public abstract class ButtonView : View, ITemplateLoadListener
 
     public void OnTemplateLoaded() =>
         button = SceneObject.GetComponentInChildren<Button>(includeInactive: true)
-            ?? throw new InvalidOperationException($"{GetType().Name} needs a Button on its object or below it");
+            ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}' needs a Button on its object or below it; give its template a Button.");
 
     public override void Initialize(Context context)
     {

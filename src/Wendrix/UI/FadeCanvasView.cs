@@ -11,5 +11,5 @@ public sealed class FadeCanvasView : View, ITemplateLoadListener
 
     public void OnTemplateLoaded() =>
         image = SceneObject.GetComponentInChildren<Image>(includeInactive: true)
-            ?? throw new InvalidOperationException($"{nameof(FadeCanvasView)} needs an Image on its object or below it to fade; add one that covers the screen");
+            ?? throw new InvalidOperationException($"{nameof(FadeCanvasView)} on '{SceneObject.Path}' needs an Image on its object or below it to fade; add one that covers the screen.");
 }

@@ -1,5 +1,4 @@
 using Wendrix.Components;
-using Wendrix.Framework;
 
 namespace Wendrix.UI;
 
