@@ -72,8 +72,8 @@ public class MenuFlowTests
     {
         using var game = GameTestHost.StartUp();
         var context = game.Context;
-        context.CreateEntity(new LivesContainerComponent { Lives = 1 }); // made by the lives systems once they exist
-        context.CreateEntity(new ScoreContainerComponent { Scores = 40 });
+        context.FindComponent<LivesContainerComponent>()!.Lives = 1;
+        context.FindComponent<ScoreContainerComponent>()!.Scores = 40;
         var overlay = context.GetView<FadeCanvasView>()!.image!;
         game.RunSeconds(0.6f);
         UiInput.Click(game.Host, "StartButtonView");
