@@ -31,6 +31,10 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(91 / 60.0, (double)state["time"]!, 4);
         Assert.NotEmpty((JArray)state["systems"]!);
         Assert.All((JArray)state["entities"]!, entity => Assert.All((JArray)entity, component => Assert.NotNull(component["type"])));
+        var componentTypes = ((JArray)state["entities"]!).SelectMany(entity => entity.Select(component => (string)component["type"]!)).ToList();
+        Assert.Contains("ViewsLibraryComponent", componentTypes);
+        Assert.Contains("TilesLibraryComponent", componentTypes);
+        Assert.Equal("InitialGameState", (string?)state["state"]);
         var log = File.ReadAllLines(InFolder("log.txt"));
         Assert.Equal("INFO Seed: 5", log[0]);
         Assert.Contains(log, line => line == "INFO Script 1.500 s, line 2: 1.5 quit");
