@@ -123,25 +123,33 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>This object and its descendants, depth first; inactive branches are skipped unless asked for.</summary>
+    /// <summary>
+    /// This object and its descendants, depth first; inactive branches are skipped unless asked for.
+    /// Each object's children are read when it is reached, so a consumer may change the tree below what it has seen.
+    /// </summary>
     public IEnumerable<SceneObject> SelfAndDescendants(bool includeInactive = true)
     {
-        if (!includeInactive && !ActiveInHierarchy && Scene is not null)
+        // Below an active object, a child is active exactly when its own flag is set: one check per object, no walk up.
+        var rootSkipped = Scene is not null ? !ActiveInHierarchy : !_activeSelf;
+        if (!includeInactive && rootSkipped)
         {
             yield break;
         }
 
-        if (!includeInactive && Scene is null && !_activeSelf)
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.Count > 0)
         {
-            yield break;
-        }
-
-        yield return this;
-        foreach (var child in Transform.Children.ToArray())
-        {
-            foreach (var descendant in child.SceneObject.SelfAndDescendants(includeInactive))
+            var current = pending.Pop();
+            yield return current;
+            var children = current.Transform.Children;
+            for (var i = children.Count - 1; i >= 0; i--)
             {
-                yield return descendant;
+                var child = children[i].SceneObject;
+                if (includeInactive || (child._activeSelf && !child.IsDestroyed))
+                {
+                    pending.Push(child);
+                }
             }
         }
     }

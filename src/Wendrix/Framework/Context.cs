@@ -62,9 +62,9 @@ public abstract class Context
     public void AddEntity(Entity entity)
     {
         Entities.Add(entity);
-        foreach (var system in Systems.ToArray())
+        for (var i = 0; i < Systems.Count; i++)
         {
-            (system as IOnEntityAddListenerSystem)?.OnEntityAdded(entity);
+            (Systems[i] as IOnEntityAddListenerSystem)?.OnEntityAdded(entity);
         }
 
         OnContextUpdated?.Invoke();
