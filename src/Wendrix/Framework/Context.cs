@@ -1,24 +1,28 @@
 using Wendrix.Engine.Scene;
-using Wendrix.Game;
 
 namespace Wendrix.Framework;
 
 /// <summary>
 /// The game's world: entities, systems, views, loaded resources and the global game state.
-/// Every notification walks the systems in registration order; a listener that adds entities, fires events
+/// Every notification walks the listening systems in registration order; a listener that adds entities, fires events
 /// or switches the state while being notified causes a nested dispatch that runs to its end first (depth first).
+/// A listener that throws is logged with its class and the walk goes on, so the systems after it (the removal of
+/// event entities among them) still run; tests that ask the host to rethrow callback errors get the exception instead.
 /// </summary>
 public abstract class Context
 {
+    private readonly SystemListeners _listeners = new();
+    private readonly List<IOnEntityRemoveListenerSystem> _viewRemovalListeners = [];
     private GameState? _gameState;
 
-    protected Context(GameController gameController)
+    protected Context(IGameController gameController)
     {
         GameController = gameController;
     }
 
     public List<Entity> Entities { get; } = [];
 
+    /// <summary>Registered systems in registration order; register through <see cref="AddSystem"/> only.</summary>
     public List<System> Systems { get; } = [];
 
     public List<View> Views { get; } = [];
@@ -26,7 +30,7 @@ public abstract class Context
     /// <summary>Templates and assets loaded by name for later use.</summary>
     public List<object> Resources { get; } = [];
 
-    public GameController GameController { get; }
+    public IGameController GameController { get; }
 
     /// <summary>Called after every change of the context; nothing in the game listens.</summary>
     public Action? OnContextUpdated;
@@ -36,19 +40,16 @@ public abstract class Context
         get => _gameState;
         set
         {
-            Log($"Try switch state from <b> {_gameState?.GetType().Name ?? string.Empty} </b> to <b> {value?.GetType().Name ?? string.Empty} </b>");
+            GameController.Host?.Log.Info(StateSwitchLine(_gameState, value));
             _gameState = value;
-            for (var i = 0; i < Systems.Count; i++)
-            {
-                if (Systems[i] is IOnGameStateSwitchListener listener)
-                {
-                    listener.OnGameStateSwitch(value!);
-                }
-            }
-
+            Notify(Listeners<IOnGameStateSwitchListener>(), value!, static (listener, state) => listener.OnGameStateSwitch(state));
             OnContextUpdated?.Invoke();
         }
     }
+
+    /// <summary>The log line of every state switch.</summary>
+    public static string StateSwitchLine(GameState? from, GameState? to) =>
+        $"Try switch state from <b> {from?.GetType().Name ?? string.Empty} </b> to <b> {to?.GetType().Name ?? string.Empty} </b>";
 
     public abstract void Initialize();
 
@@ -59,46 +60,37 @@ public abstract class Context
         AddEntity(entity);
     }
 
+    /// <summary>Creates an event entity: the components plus the marker that removes it once every system has seen it.</summary>
+    public void CreateEventEntity(params IComponent[] components)
+    {
+        var entity = new Entity();
+        entity.AddComponent(components);
+        entity.AddComponent(new ImmediatelyDestroyableEntityComponent());
+        AddEntity(entity);
+    }
+
     public void AddEntity(Entity entity)
     {
         Entities.Add(entity);
-        for (var i = 0; i < Systems.Count; i++)
-        {
-            (Systems[i] as IOnEntityAddListenerSystem)?.OnEntityAdded(entity);
-        }
-
+        Notify(Listeners<IOnEntityAddListenerSystem>(), entity, static (listener, added) => listener.OnEntityAdded(added));
         OnContextUpdated?.Invoke();
     }
 
     public void RemoveEntity(Entity entity)
     {
-        var index = Entities.FindIndex(e => ReferenceEquals(e, entity));
-        if (index >= 0)
-        {
-            Entities.RemoveAt(index);
-        }
-
-        for (var i = 0; i < Systems.Count; i++)
-        {
-            (Systems[i] as IOnEntityRemoveListenerSystem)?.OnEntityRemoved(entity);
-        }
-
-        for (var i = 0; i < Views.Count; i++)
-        {
-            (Views[i] as IOnEntityRemoveListenerSystem)?.OnEntityRemoved(entity);
-        }
-
+        RemoveByIdentity(Entities, entity);
+        Notify(Listeners<IOnEntityRemoveListenerSystem>(), entity, static (listener, removed) => listener.OnEntityRemoved(removed));
+        Notify(_viewRemovalListeners, entity, static (listener, removed) => listener.OnEntityRemoved(removed));
         OnContextUpdated?.Invoke();
     }
 
     /// <summary>Calls every system that listens for <typeparamref name="T"/>; no entity is made.</summary>
-    public void FireEntityEvent<T>(T firedEvent)
-    {
-        for (var i = 0; i < Systems.Count; i++)
-        {
-            (Systems[i] as IOnEventFiredListenerSystem<T>)?.OnEventFired(firedEvent);
-        }
-    }
+    public void FireEntityEvent<T>(T firedEvent) =>
+        Notify(Listeners<IOnEventFiredListenerSystem<T>>(), firedEvent, static (listener, fired) => listener.OnEventFired(fired));
+
+    /// <summary>Calls <paramref name="call"/> on every registered system that implements <typeparamref name="TListener"/>.</summary>
+    public void Notify<TListener>(Action<TListener> call) where TListener : class =>
+        Notify(Listeners<TListener>(), call, static (listener, action) => action(listener));
 
     /// <summary>The component of the first entity, in list order, that has a <typeparamref name="T"/>.</summary>
     public T? FindComponent<T>() where T : class
@@ -129,7 +121,19 @@ public abstract class Context
     }
 
     /// <summary>Every registered view of class <typeparamref name="T"/>, destroyed ones included.</summary>
-    public List<T> GetViews<T>() where T : class => Views.OfType<T>().ToList();
+    public List<T> GetViews<T>() where T : class
+    {
+        var matches = new List<T>();
+        foreach (var view in Views)
+        {
+            if (view is T match)
+            {
+                matches.Add(match);
+            }
+        }
+
+        return matches;
+    }
 
     /// <summary>The first resource with this exact name, if it is a scene or template object.</summary>
     public SceneObject? GetResource(string name)
@@ -148,38 +152,76 @@ public abstract class Context
     public void AddSystem(System system)
     {
         Systems.Add(system);
+        _listeners.Add(system);
         OnContextUpdated?.Invoke();
     }
 
     public void RemoveSystem(System system)
     {
         Systems.Remove(system);
+        _listeners.Remove(system);
         OnContextUpdated?.Invoke();
     }
 
     public void AddView(View view)
     {
         Views.Add(view);
-        for (var i = 0; i < Systems.Count; i++)
+        if (view is IOnEntityRemoveListenerSystem removalListener)
         {
-            (Systems[i] as IOnViewAddedListenerSystem)?.OnViewAdded(view);
+            _viewRemovalListeners.Add(removalListener);
         }
 
+        Notify(Listeners<IOnViewAddedListenerSystem>(), view, static (listener, added) => listener.OnViewAdded(added));
         OnContextUpdated?.Invoke();
     }
 
     public void RemoveView(View view)
     {
-        var index = Views.FindIndex(v => ReferenceEquals(v, view));
-        if (index >= 0)
+        RemoveByIdentity(Views, view);
+        if (view is IOnEntityRemoveListenerSystem removalListener)
         {
-            Views.RemoveAt(index);
+            RemoveByIdentity(_viewRemovalListeners, removalListener);
         }
 
         OnContextUpdated?.Invoke();
     }
 
-    private void Log(string text) => GameController.Host?.Log.Info(text);
+    private List<TListener> Listeners<TListener>() where TListener : class => _listeners.Of<TListener>();
+
+    private void Notify<TListener, TArgument>(List<TListener> listeners, TArgument argument, Action<TListener, TArgument> call)
+    {
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            var listener = listeners[i];
+            try
+            {
+                call(listener, argument);
+            }
+            catch (Exception exception) when (GameController.Host is { RethrowCallbackExceptions: false } host)
+            {
+                host.Log.Error($"{listener!.GetType().Name} failed on {Describe(argument)}: {exception}");
+            }
+        }
+    }
+
+    private static string Describe<TArgument>(TArgument argument) => argument switch
+    {
+        Entity entity => $"an entity with {string.Join(", ", entity.components.Select(c => c.GetType().Name))}",
+        null => "nothing",
+        _ => argument.GetType().Name,
+    };
+
+    private static void RemoveByIdentity<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private static string? ResourceName(object resource) => resource switch
     {

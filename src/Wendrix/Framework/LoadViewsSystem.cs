@@ -1,5 +1,3 @@
-using Wendrix.Components;
-
 namespace Wendrix.Framework;
 
 /// <summary>
@@ -18,7 +16,7 @@ public abstract class LoadViewsSystem<T> : System, IInitializableSystem where T 
 
     public virtual void Initialize()
     {
-        viewsLibrary = _context.Entities.Select(e => e.GetComponent<ViewsLibraryComponent>()).FirstOrDefault(c => c is not null);
+        viewsLibrary = _context.FindComponent<ViewsLibraryComponent>();
         if (viewsLibrary is null)
         {
             return;

@@ -7,13 +7,16 @@ public sealed class ViewsLibrary : Asset
 {
     public List<View> views = [];
 
-    public T? GetView<T>() where T : View => views.OfType<T>().FirstOrDefault();
-}
+    public T? GetView<T>() where T : View
+    {
+        foreach (var view in views)
+        {
+            if (view is T match)
+            {
+                return match;
+            }
+        }
 
-/// <summary>An asset listing the tile templates a level is built from.</summary>
-public sealed class TilesLibrary : Asset
-{
-    public List<Level.TileView?> views = [];
-
-    public T? GetTile<T>() where T : Level.TileView => views.OfType<T>().FirstOrDefault();
+        return null;
+    }
 }

@@ -12,7 +12,7 @@ namespace Wendrix.Game;
 /// initialises every system in registration order, and then forwards frame ticks, late ticks and focus changes.
 /// Systems run their stepped routines on it.
 /// </summary>
-public sealed class GameController : Behaviour
+public sealed class GameController : Behaviour, IGameController
 {
     public static GameController? Instance;
 
@@ -25,7 +25,7 @@ public sealed class GameController : Behaviour
     internal Func<GameController, Context> CreateContext { get; set; } = controller => new GameContext(controller);
 
     /// <summary>Asset objects the sound systems read (the first sound library).</summary>
-    public List<Asset> assets = [];
+    public List<Asset> assets { get; } = [];
 
     public Context? Context => _context;
 
@@ -46,42 +46,12 @@ public sealed class GameController : Behaviour
             Host.Log.Info("fghfjkgh");
         }
 
-        if (_context is null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < _context.Systems.Count; i++)
-        {
-            (_context.Systems[i] as IUpdatableSystem)?.OnSystemUpdate();
-        }
+        _context?.Notify<IUpdatableSystem>(static system => system.OnSystemUpdate());
     }
 
-    protected override void OnLateUpdate()
-    {
-        if (_context is null)
-        {
-            return;
-        }
+    protected override void OnLateUpdate() => _context?.Notify<ILateUpdatableSystem>(static system => system.OnSystemLateUpdate());
 
-        for (var i = 0; i < _context.Systems.Count; i++)
-        {
-            (_context.Systems[i] as ILateUpdatableSystem)?.OnSystemLateUpdate();
-        }
-    }
-
-    protected override void OnApplicationFocus(bool focus)
-    {
-        if (_context is null)
-        {
-            return;
-        }
-
-        foreach (var system in _context.Systems)
-        {
-            (system as IApplicationFocusListener)?.OnFocus(focus);
-        }
-    }
+    protected override void OnApplicationFocus(bool focus) => _context?.Notify<IApplicationFocusListener>(system => system.OnFocus(focus));
 
     private IEnumerator StartUp()
     {
@@ -89,9 +59,6 @@ public sealed class GameController : Behaviour
         Host!.Log.Enabled = _isLogEnabled;
         _context = CreateContext(this);
         _context.Initialize();
-        for (var i = 0; i < _context.Systems.Count; i++)
-        {
-            (_context.Systems[i] as IInitializableSystem)?.Initialize();
-        }
+        _context.Notify<IInitializableSystem>(static system => system.Initialize());
     }
 }

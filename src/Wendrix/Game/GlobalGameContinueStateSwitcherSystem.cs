@@ -4,16 +4,11 @@ using Wendrix.Framework;
 namespace Wendrix.Game;
 
 /// <summary>Continues the run with three more lives, but only after a rewarded video was watched to the end.</summary>
-public sealed class GlobalGameContinueStateSwitcherSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class GlobalGameContinueStateSwitcherSystem(Context context) : ReactiveSystem<ContinueButtonClickComponent>(context)
 {
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, ContinueButtonClickComponent _)
     {
-        if (entity.GetComponent<ContinueButtonClickComponent>() is null)
-        {
-            return;
-        }
-
-        _context.CreateEntity(new ShowAdsEventComponent(), new ImmediatelyDestroyableEntityComponent(), new CallbackComponent(ContinueAfterVideo));
+        _context.CreateEventEntity(new ShowAdsEventComponent(), new CallbackComponent(ContinueAfterVideo));
     }
 
     private void ContinueAfterVideo()

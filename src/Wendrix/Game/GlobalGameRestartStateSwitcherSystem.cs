@@ -7,15 +7,10 @@ namespace Wendrix.Game;
 /// Restarts the run: lives and score are reset at once, the rest happens behind the fade overlay once it
 /// covers the screen. The state stays as it is until then.
 /// </summary>
-public sealed class GlobalGameRestartStateSwitcherSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class GlobalGameRestartStateSwitcherSystem(Context context) : ReactiveSystem<RestartButtonClickEventComponent>(context)
 {
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, RestartButtonClickEventComponent _)
     {
-        if (entity.GetComponent<RestartButtonClickEventComponent>() is null)
-        {
-            return;
-        }
-
         if (_context.FindComponent<LivesContainerComponent>() is not { } lives)
         {
             return;
@@ -28,15 +23,15 @@ public sealed class GlobalGameRestartStateSwitcherSystem(Context context) : Fram
         }
 
         score.Scores = 0;
-        _context.CreateEntity(new FadeInEventComponent(), new CallbackComponent(RestartBehindFade), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEventEntity(new FadeInEventComponent(), new CallbackComponent(RestartBehindFade));
         Host.Log.Info("Current state is play!");
     }
 
     private void RestartBehindFade()
     {
-        _context.CreateEntity(new RestartGameEventComponent(), new FadeOutEventComponent(), new ImmediatelyDestroyableEntityComponent());
-        _context.CreateEntity(new ChangeBackColorEventComponent(), new ImmediatelyDestroyableEntityComponent());
-        _context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEventEntity(new RestartGameEventComponent(), new FadeOutEventComponent());
+        _context.CreateEventEntity(new ChangeBackColorEventComponent());
+        _context.CreateEventEntity(new SaveEventComponentn());
         _context.CurrentGameState = new LevelGameState(_context.CurrentGameState);
     }
 }

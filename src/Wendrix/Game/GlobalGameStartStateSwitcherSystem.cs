@@ -8,7 +8,7 @@ namespace Wendrix.Game;
 /// and starts play on each start click, from whatever state the game is in.
 /// </summary>
 public sealed class GlobalGameStartStateSwitcherSystem(Context context)
-    : Framework.System(context), IInitializableSystem, IOnEntityAddListenerSystem
+    : ReactiveSystem<StartGameButtonClickComponent>(context), IInitializableSystem
 {
     public void Initialize()
     {
@@ -18,15 +18,10 @@ public sealed class GlobalGameStartStateSwitcherSystem(Context context)
         }
     }
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, StartGameButtonClickComponent _)
     {
-        if (entity.GetComponent<StartGameButtonClickComponent>() is null)
-        {
-            return;
-        }
-
         Host.Analytics.CustomEvent("PlayClick");
-        _context.CreateEntity(new PlayPlayerPartSoundEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEventEntity(new PlayPlayerPartSoundEventComponent());
         _context.CurrentGameState = new LevelGameState(_context.CurrentGameState);
         Host.Log.Info("Current state is play!");
     }

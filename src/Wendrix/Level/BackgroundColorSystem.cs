@@ -4,7 +4,7 @@ using Wendrix.Framework;
 namespace Wendrix.Level;
 
 /// <summary>Owns the background hue: restores the saved one at start and draws a new one on request.</summary>
-public sealed class BackgroundColorSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem, IInitializableSystem
+public sealed class BackgroundColorSystem(Context context) : ReactiveSystem<ChangeBackColorEventComponent>(context), IInitializableSystem
 {
     /// <summary>205° of 360: a pale sky blue.</summary>
     public const float DefaultHue = 0.5694444f;
@@ -34,13 +34,8 @@ public sealed class BackgroundColorSystem(Context context) : Framework.System(co
         Host.Log.Info("Backgorund system initialized!");
     }
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, ChangeBackColorEventComponent _)
     {
-        if (entity.GetComponent<ChangeBackColorEventComponent>() is null)
-        {
-            return;
-        }
-
         Host.Log.Info("ChangeBackColorEventComponent receive!");
         var hue = Host.Random.Range(0f, 1f);
         if (_context.FindComponent<CurrentLevelColorComponent>() is { } current)

@@ -5,6 +5,7 @@ using Wendrix.Components;
 using Wendrix.Engine.Routines;
 using Wendrix.Engine.Tweens;
 using Wendrix.Framework;
+using Wendrix.Game;
 
 namespace Wendrix.Level;
 
@@ -12,7 +13,7 @@ namespace Wendrix.Level;
 /// Owns the current level: restores its number, builds the column of tiles, rebuilds it one level higher when
 /// the level end is reached, and types the level's name whenever a level begins.
 /// </summary>
-public sealed class LevelConstructorSystem : Framework.System, IInitializableSystem, IOnEntityAddListenerSystem, IOnGameStateSwitchListener
+public sealed class LevelConstructorSystem : ReactiveSystem<SwitchToNextLevelEventComponent>, IInitializableSystem, IOnGameStateSwitchListener
 {
     /// <summary>Seconds of scaled time between two typed characters of the name.</summary>
     public const float TypingInterval = 0.1f;
@@ -50,13 +51,8 @@ public sealed class LevelConstructorSystem : Framework.System, IInitializableSys
         _textMeshView = _context.GetView<LevelNameTextMeshView>();
     }
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, SwitchToNextLevelEventComponent _)
     {
-        if (entity.GetComponent<SwitchToNextLevelEventComponent>() is null)
-        {
-            return;
-        }
-
         Host.Log.Info("Start reconstruct level!");
         ClearLevel();
         _levelNumber++;
@@ -69,9 +65,9 @@ public sealed class LevelConstructorSystem : Framework.System, IInitializableSys
 
         Initialize();
         StartTyping();
-        _context.CreateEntity(new FadeOutEventComponent(), new ImmediatelyDestroyableEntityComponent());
-        _context.CreateEntity(new ChangeBackColorEventComponent(), new ImmediatelyDestroyableEntityComponent());
-        _context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEventEntity(new FadeOutEventComponent());
+        _context.CreateEventEntity(new ChangeBackColorEventComponent());
+        _context.CreateEventEntity(new SaveEventComponentn());
     }
 
     public void OnGameStateSwitch(GameState gameState)

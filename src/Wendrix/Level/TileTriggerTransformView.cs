@@ -27,6 +27,6 @@ public class TileTriggerTransformView : View, ITemplateLoadListener, IContactLis
         Host?.Log.Info("<b>Player reach tile trigger!</b>");
         var tileName = Transform.Parent?.SceneObject.Name ?? string.Empty;
         Host?.Analytics.CustomEvent("Passed tile: ", new Dictionary<string, object> { [tileName] = string.Empty });
-        _context?.CreateEntity(new OnTileTriggerEnterEventComponent(this), new ImmediatelyDestroyableEntityComponent());
+        _context?.CreateEventEntity(new OnTileTriggerEnterEventComponent(this));
     }
 }

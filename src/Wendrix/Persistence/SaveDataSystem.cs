@@ -8,15 +8,10 @@ namespace Wendrix.Persistence;
 /// Writes every persistable entity of the context to the save file on each save request, inside the request's
 /// dispatch. A write that fails is logged and the game runs on; the previous file stays whole and the next request tries again.
 /// </summary>
-public sealed class SaveDataSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventComponentn>(context)
 {
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, SaveEventComponentn _)
     {
-        if (entity.GetComponent<SaveEventComponentn>() is null)
-        {
-            return;
-        }
-
         var path = SaveDataPath.Of(Host).PATH;
         Host.Log.Info("Try save data to " + path);
         var saveData = new SaveData(_context.Entities.Where(e => e.GetComponent<IPersistableComponent>() is not null).ToList());

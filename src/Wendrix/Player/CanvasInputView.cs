@@ -92,8 +92,7 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
             log.Info($"User click on position: <b> {eventData.position} </b>");
         }
 
-        components.Add(new ImmediatelyDestroyableEntityComponent());
-        _context!.CreateEntity(components.ToArray());
+        _context!.CreateEventEntity(components.ToArray());
         _isNeedToDrag = false;
     }
 

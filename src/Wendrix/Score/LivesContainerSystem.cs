@@ -4,17 +4,12 @@ using Wendrix.Framework;
 namespace Wendrix.Score;
 
 /// <summary>Holds the lives left: three at start; applies changes and signals when they reach exactly zero.</summary>
-public sealed class LivesContainerSystem(Context context) : Framework.System(context), IInitializableSystem, IOnEntityAddListenerSystem
+public sealed class LivesContainerSystem(Context context) : ReactiveSystem<LivesChangeComponent>(context), IInitializableSystem
 {
     public void Initialize() => _context.AddEntity(new Entity().AddComponent(new LivesContainerComponent { Lives = 3 }));
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, LivesChangeComponent change)
     {
-        if (entity.GetComponent<LivesChangeComponent>() is not { } change)
-        {
-            return;
-        }
-
         if (_context.FindComponent<LivesContainerComponent>() is not { } container)
         {
             return;
@@ -24,7 +19,7 @@ public sealed class LivesContainerSystem(Context context) : Framework.System(con
         Host.Log.Info($"Now lives count: <b>{container.Lives}</b>");
         if (container.Lives == 0)
         {
-            _context.CreateEntity(new ZeroLivesComponent(), new ImmediatelyDestroyableEntityComponent());
+            _context.CreateEventEntity(new ZeroLivesComponent());
         }
     }
 }

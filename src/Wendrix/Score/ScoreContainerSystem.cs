@@ -4,17 +4,12 @@ using Wendrix.Framework;
 namespace Wendrix.Score;
 
 /// <summary>Holds the run's score: made at start, raised by score changes; a new best is written, reported and saved at once.</summary>
-public sealed class ScoreContainerSystem(Context context) : Framework.System(context), IInitializableSystem, IOnEntityAddListenerSystem
+public sealed class ScoreContainerSystem(Context context) : ReactiveSystem<ScoreChangeComponent>(context), IInitializableSystem
 {
     public void Initialize() => _context.AddEntity(new Entity().AddComponent(new ScoreContainerComponent { Scores = 0 }));
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, ScoreChangeComponent change)
     {
-        if (entity.GetComponent<ScoreChangeComponent>() is not { } change)
-        {
-            return;
-        }
-
         if (_context.FindComponent<ScoreContainerComponent>() is not { } container)
         {
             return;
@@ -42,7 +37,7 @@ public sealed class ScoreContainerSystem(Context context) : Framework.System(con
         Host.Log.Info($"User get max score. Try To change max scores compoentn to {container.Scores}");
         Host.Log.Info($"Current user score is: {container.Scores}");
         best.maxScores = container.Scores;
-        _context.CreateEntity(new PostScoreEventComponent(), new ImmediatelyDestroyableEntityComponent());
-        _context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEventEntity(new PostScoreEventComponent());
+        _context.CreateEventEntity(new SaveEventComponentn());
     }
 }

@@ -37,7 +37,7 @@ public abstract class ButtonView : View, ITemplateLoadListener
         Host!.Log.Info($"On {GetType().Name} click!");
         Host.Analytics.CustomEvent("OnButtonPress", new Dictionary<string, object> { [SceneObject.Name] = string.Empty });
         button!.interactable = false;
-        _context!.CreateEntity(new PlayPlayerPartSoundEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new PlayPlayerPartSoundEventComponent());
     }
 
     protected override void OnEnabled()

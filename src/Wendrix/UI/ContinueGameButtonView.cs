@@ -12,7 +12,7 @@ public sealed class ContinueGameButtonView : ButtonView
     public override void Click()
     {
         base.Click();
-        _context!.CreateEntity(new ContinueButtonClickComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new ContinueButtonClickComponent());
     }
 
     protected override void OnCurrentButtonEnable()

@@ -7,6 +7,6 @@ public sealed class LeaderBoardButtonView : ButtonView
     public override void Click()
     {
         base.Click();
-        _context!.CreateEntity(new LeaderBoardClickEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new LeaderBoardClickEventComponent());
     }
 }

@@ -8,6 +8,6 @@ public sealed class LikeButtonView : ButtonView
     public override void Click()
     {
         base.Click();
-        _context!.CreateEntity(new LikeButtonClickEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new LikeButtonClickEventComponent());
     }
 }

@@ -17,7 +17,7 @@ public sealed class LoadFadeCanvasSystem(Context context) : LoadViewsSystem<Fade
 
         _view = fade;
         _view.SceneObject.SetActive(true);
-        _context.CreateEntity(new FadeOutEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context.CreateEventEntity(new FadeOutEventComponent());
     }
 
     public void OnGameStateSwitch(GameState gameState)

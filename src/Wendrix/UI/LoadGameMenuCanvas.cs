@@ -2,6 +2,7 @@ using Wendrix.Components;
 using Wendrix.Engine.Tweens;
 using Wendrix.Engine.UI;
 using Wendrix.Framework;
+using Wendrix.Game;
 
 namespace Wendrix.UI;
 

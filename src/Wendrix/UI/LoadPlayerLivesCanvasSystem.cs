@@ -1,5 +1,6 @@
 using Wendrix.Engine.Scene;
 using Wendrix.Framework;
+using Wendrix.Game;
 
 namespace Wendrix.UI;
 

@@ -1,4 +1,5 @@
 using Wendrix.Framework;
+using Wendrix.Game;
 
 namespace Wendrix.UI;
 

@@ -12,6 +12,6 @@ public sealed class RestartGameButtonView : ButtonView
     {
         base.Click();
         Host!.Time.TimeScale = 1f;
-        _context!.CreateEntity(new RestartButtonClickEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new RestartButtonClickEventComponent());
     }
 }

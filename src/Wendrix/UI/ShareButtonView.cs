@@ -7,6 +7,6 @@ public sealed class ShareButtonView : ButtonView
     public override void Click()
     {
         base.Click();
-        _context!.CreateEntity(new ShareScoreButtonClickComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new ShareScoreButtonClickComponent());
     }
 }

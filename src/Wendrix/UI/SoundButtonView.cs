@@ -10,6 +10,6 @@ public sealed class SoundButtonView : ButtonView
     public override void Click()
     {
         base.Click();
-        _context!.CreateEntity(new SoundButtonClickEventComponent(isOn), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new SoundButtonClickEventComponent(isOn));
     }
 }

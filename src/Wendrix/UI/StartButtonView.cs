@@ -11,9 +11,9 @@ public sealed class StartButtonView : ButtonView
         Host!.Time.TimeScale = 1f;
         if (ContinueGameButtonView.NoLivesLeft(_context!))
         {
-            _context!.CreateEntity(new RestartButtonClickEventComponent(), new ImmediatelyDestroyableEntityComponent());
+            _context!.CreateEventEntity(new RestartButtonClickEventComponent());
         }
 
-        _context!.CreateEntity(new StartGameButtonClickComponent(), new ImmediatelyDestroyableEntityComponent());
+        _context!.CreateEventEntity(new StartGameButtonClickComponent());
     }
 }

@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
+using Wendrix.Game;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Desktop;

@@ -1,5 +1,6 @@
 using Wendrix.Components;
 using Wendrix.Framework;
+using Wendrix.Game;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Framework;

@@ -1,5 +1,6 @@
 using Wendrix.Components;
 using Wendrix.Framework;
+using Wendrix.Level;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Game;

@@ -1,5 +1,6 @@
 using Wendrix.Components;
 using Wendrix.Framework;
+using Wendrix.Game;
 
 namespace Wendrix.Tests.Game;
 

@@ -1,6 +1,7 @@
 using Wendrix.Components;
 using Wendrix.Engine.Rendering;
 using Wendrix.Framework;
+using Wendrix.Game;
 using Wendrix.Level;
 using Wendrix.Tests.Support;
 

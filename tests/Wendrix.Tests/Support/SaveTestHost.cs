@@ -51,7 +51,7 @@ public sealed class SaveTestHost : IDisposable
     /// <summary>Runs every system's Initialize, as the host's start-up walk does.</summary>
     public void StartUp() => Fixture.InitializeSystems();
 
-    public void RequestSave() => Context.CreateEntity(new Components.SaveEventComponentn(), new Components.ImmediatelyDestroyableEntityComponent());
+    public void RequestSave() => Context.CreateEventEntity(new Components.SaveEventComponentn());
 
     public List<T> All<T>() where T : class => Context.Entities.Select(e => e.GetComponent<T>()).OfType<T>().ToList();
 

@@ -1,4 +1,5 @@
 using Wendrix.Components;
+using Wendrix.Framework;
 using Wendrix.UI;
 
 namespace Wendrix.Tests.UI;

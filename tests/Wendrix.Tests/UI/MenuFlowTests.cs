@@ -2,6 +2,7 @@ using System.Numerics;
 using Wendrix.Components;
 using Wendrix.Engine.Input;
 using Wendrix.Framework;
+using Wendrix.Game;
 using Wendrix.Player;
 using Wendrix.Tests.Support;
 using Wendrix.UI;

@@ -1,6 +1,4 @@
-using Wendrix.Framework;
-
-namespace Wendrix.Components;
+namespace Wendrix.Framework;
 
 /// <summary>The follow-up of an event: the handler keeps the component and invokes it when its work is done.</summary>
 public sealed class CallbackComponent(Action action) : IComponent
@@ -16,9 +14,4 @@ public sealed class ImmediatelyDestroyableEntityComponent : IComponent;
 public sealed class ViewsLibraryComponent(ViewsLibrary library) : IComponent
 {
     public readonly ViewsLibrary library = library;
-}
-
-public sealed class TilesLibraryComponent(TilesLibrary library) : IComponent
-{
-    public readonly TilesLibrary library = library;
 }

@@ -1,5 +1,3 @@
-using Wendrix.Components;
-
 namespace Wendrix.Framework;
 
 /// <summary>Loads "ViewsLibrary" and keeps it in a long-lived entity.</summary>
@@ -10,18 +8,6 @@ public sealed class LoadViewsLibrarySystem(Context context) : System(context), I
         if (Host.Resources.Load("ViewsLibrary") is ViewsLibrary library)
         {
             _context.CreateEntity(new ViewsLibraryComponent(library));
-        }
-    }
-}
-
-/// <summary>Loads "TilesLibrary" and keeps it in a long-lived entity.</summary>
-public sealed class LoadTilesLibrarySystem(Context context) : System(context), IInitializableSystem
-{
-    public void Initialize()
-    {
-        if (Host.Resources.Load("TilesLibrary") is TilesLibrary library)
-        {
-            _context.CreateEntity(new TilesLibraryComponent(library));
         }
     }
 }
