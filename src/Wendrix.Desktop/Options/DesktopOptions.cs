@@ -3,8 +3,8 @@ namespace Wendrix.Desktop.Options;
 /// <summary>What the command line asked for. Absent values are null; the program fills in the defaults.</summary>
 public sealed record DesktopOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = Engine.Platform.Screen.PortraitWidth;
+    public const int DefaultHeight = Engine.Platform.Screen.PortraitHeight;
 
     public bool Help { get; init; }
 

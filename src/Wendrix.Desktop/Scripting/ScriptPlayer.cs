@@ -11,7 +11,7 @@ namespace Wendrix.Desktop.Scripting;
 /// </summary>
 internal sealed class ScriptPlayer(IReadOnlyList<ScriptCommand> commands)
 {
-    public const float SwipeLength = 120f;
+    public const float SwipeLength = Wendrix.Player.CanvasInputView.KeySwipeLength;
     public const int SwipeMoveFrames = 3;
 
     /// <summary>Headless script times are exact multiples of 1/60 s; this keeps rounding from pushing a command a frame late.</summary>

@@ -1,7 +1,7 @@
 namespace Wendrix.Engine.Platform;
 
 /// <summary>No window, no GPU, no sound: a fixed-size screen that draws nothing. Tests and checks run on it.</summary>
-public sealed class HeadlessPlatform(int width = 540, int height = 960) : IPlatform
+public sealed class HeadlessPlatform(int width = Screen.PortraitWidth, int height = Screen.PortraitHeight) : IPlatform
 {
     private (int Width, int Height) _size = (width, height);
 

@@ -5,6 +5,11 @@ public sealed class Screen
 {
     private readonly IPlatform _platform;
 
+    /// <summary>The phone-shaped portrait layout everything is designed at: the default window, the headless screen, the UI's reference.</summary>
+    public const int PortraitWidth = 540;
+
+    public const int PortraitHeight = 960;
+
     internal Screen(IPlatform platform) => _platform = platform;
 
     public int Width => _platform.ScreenSize.Width;

@@ -28,7 +28,7 @@ public sealed class Camera : Behaviour
 
     public float PixelsPerUnit => ScreenSize.Height / (2f * HalfHeight);
 
-    private (int Width, int Height) ScreenSize => Host is { } host ? (Math.Max(1, host.Screen.Width), Math.Max(1, host.Screen.Height)) : (540, 960);
+    private (int Width, int Height) ScreenSize => Host is { } host ? (Math.Max(1, host.Screen.Width), Math.Max(1, host.Screen.Height)) : (Platform.Screen.PortraitWidth, Platform.Screen.PortraitHeight);
 
     /// <summary>World units to screen pixels (origin bottom-left, y up).</summary>
     public Matrix3x2 WorldToScreenMatrix()

@@ -13,7 +13,7 @@ namespace Wendrix.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     public int sortingOrder;
-    public Vector2 referenceResolution = new(540f, 960f);
+    public Vector2 referenceResolution = new(Platform.Screen.PortraitWidth, Platform.Screen.PortraitHeight);
 
     /// <summary>The camera that renders the world under this canvas, for turning screen points into world points.</summary>
     [RuntimeOnly]

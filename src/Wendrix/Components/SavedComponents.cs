@@ -35,5 +35,8 @@ public sealed class ScoreContainerComponent : IComponent
 /// <summary>Lives left in the current run.</summary>
 public sealed class LivesContainerComponent : IComponent
 {
-    public int Lives { get; set; } = 3;
+    /// <summary>The lives of a fresh run, of a restart, of a continue and of a refill at the level end.</summary>
+    public const int FullLives = 3;
+
+    public int Lives { get; set; } = FullLives;
 }

@@ -38,8 +38,8 @@ public static class GameSprites
         var inside = (1f - k) * 0.2f;
         var color = Palette.Amber.WithAlpha(Paint.Halo(MathF.Max(k - 1f, 0f) * 0.3f, 0.14f, 0.55f));
         var face = x < 0f ? (y > 0f ? Palette.AmberLight : Palette.Amber) : (y > 0f ? Palette.Amber : Palette.AmberDeep);
-        color = Paint.Over(color, Color.White, Paint.Cover(inside, res));
-        color = Paint.Over(color, face, Paint.Cover(inside - 0.012f, res));
+        color = Paint.Over(color, Color.White, Sprites.Edge(inside, res));
+        color = Paint.Over(color, face, Sprites.Edge(inside - 0.012f, res));
         return Paint.Over(color, Color.White, SparkleAlpha(x + 0.07f, y - 0.1f, 0.09f));
     }
 
@@ -49,9 +49,9 @@ public static class GameSprites
         (float, float) apex = (0f, 0.36f), left = (-0.3f, -0.34f), right = (0.3f, -0.34f);
         var d = Paint.Triangle(x, y, apex, left, right);
         var color = Palette.Magenta.WithAlpha(Paint.Halo(d, 0.14f, 0.5f));
-        color = Paint.Over(color, Palette.MagentaLight, Paint.Cover(-d, res));
+        color = Paint.Over(color, Palette.MagentaLight, Sprites.Edge(-d, res));
         var face = x < 0f ? Palette.Magenta : Palette.Magenta * new Color(0.85f, 0.85f, 0.9f);
-        return Paint.Over(color, face, Paint.Cover(-d - 0.02f, res));
+        return Paint.Over(color, face, Sprites.Edge(-d - 0.02f, res));
     }
 
     /// <summary>A spinning blade: eight hooked teeth round a pale hub.</summary>
@@ -61,10 +61,10 @@ public static class GameSprites
         var turn = (MathF.Atan2(y, x) / (2f * MathF.PI) + 1f) * 8f % 1f;
         var rim = 0.3f + 0.08f * turn;
         var color = Palette.Magenta.WithAlpha(Paint.Halo(r - rim, 0.12f, 0.5f));
-        color = Paint.Over(color, Palette.MagentaLight, Paint.Cover(rim - r, res));
-        color = Paint.Over(color, Palette.Magenta, Paint.Cover(rim - 0.025f - r, res));
-        color = Paint.Over(color, Palette.MagentaLight, Paint.Cover(0.035f - MathF.Abs(r - 0.17f), res));
-        return Paint.Over(color, Color.White, Paint.Cover(0.07f - r, res));
+        color = Paint.Over(color, Palette.MagentaLight, Sprites.Edge(rim - r, res));
+        color = Paint.Over(color, Palette.Magenta, Sprites.Edge(rim - 0.025f - r, res));
+        color = Paint.Over(color, Palette.MagentaLight, Sprites.Edge(0.035f - MathF.Abs(r - 0.17f), res));
+        return Paint.Over(color, Color.White, Sprites.Edge(0.07f - r, res));
     }
 
     /// <summary>A glowing magenta ball with a hot white core.</summary>
@@ -72,8 +72,8 @@ public static class GameSprites
     {
         var r = Paint.Length(x, y);
         var color = Palette.Magenta.WithAlpha(Paint.Halo(r - 0.3f, 0.2f, 0.55f));
-        color = Paint.Over(color, Palette.Magenta, Paint.Cover(0.3f - r, res));
-        return Paint.Over(color, Color.White, Paint.Cover(0.12f - Paint.Length(x + 0.06f, y - 0.06f), res) * 0.9f);
+        color = Paint.Over(color, Palette.Magenta, Sprites.Edge(0.3f - r, res));
+        return Paint.Over(color, Color.White, Sprites.Edge(0.12f - Paint.Length(x + 0.06f, y - 0.06f), res) * 0.9f);
     }
 
     /// <summary>A pane of magenta glass with a pale rim, a diagonal sheen and a faint halo; chunks of fractured obstacles.</summary>
@@ -81,9 +81,9 @@ public static class GameSprites
     {
         var d = Sprites.RoundedBox(x / 0.8f + 0.5f, y / 0.8f + 0.5f, 0.46f, 0.08f) * 0.8f;
         var color = Palette.Magenta.WithAlpha(Paint.Halo(d, 0.1f, 0.35f));
-        color = Paint.Over(color, Palette.MagentaLight, Paint.Cover(-d, res));
-        color = Paint.Over(color, Palette.Magenta.WithAlpha(0.92f), Paint.Cover(-d - 0.04f, res));
-        var sheen = Paint.Cover(0.05f - MathF.Abs(x + y - 0.1f), res) * Paint.Cover(-d - 0.04f, res);
+        color = Paint.Over(color, Palette.MagentaLight, Sprites.Edge(-d, res));
+        color = Paint.Over(color, Palette.Magenta.WithAlpha(0.92f), Sprites.Edge(-d - 0.04f, res));
+        var sheen = Sprites.Edge(0.05f - MathF.Abs(x + y - 0.1f), res) * Sprites.Edge(-d - 0.04f, res);
         return Paint.Over(color, Color.White.WithAlpha(0.45f), sheen);
     }
 
@@ -91,7 +91,7 @@ public static class GameSprites
     private static Color Shard(float x, float y, int res)
     {
         var d = Paint.Triangle(x, y, (-0.2f, 0.4f), (-0.38f, -0.36f), (0.4f, -0.16f));
-        return Paint.Over(Palette.Magenta.WithAlpha(Paint.Halo(d, 0.08f, 0.4f)), Palette.MagentaLight, Paint.Cover(-d, res));
+        return Paint.Over(Palette.Magenta.WithAlpha(Paint.Halo(d, 0.08f, 0.4f)), Palette.MagentaLight, Sprites.Edge(-d, res));
     }
 
     /// <summary>An emitter node for a lightning bolt: a white core in a magenta ring.</summary>
@@ -99,9 +99,9 @@ public static class GameSprites
     {
         var r = Paint.Length(x, y);
         var color = Palette.Magenta.WithAlpha(Paint.Halo(r - 0.26f, 0.22f, 0.5f));
-        color = Paint.Over(color, Palette.Navy, Paint.Cover(0.26f - r, res));
-        color = Paint.Over(color, Palette.Magenta, Paint.Cover(0.045f - MathF.Abs(r - 0.19f), res));
-        return Paint.Over(color, Color.White, Paint.Cover(0.1f - r, res));
+        color = Paint.Over(color, Palette.Navy, Sprites.Edge(0.26f - r, res));
+        color = Paint.Over(color, Palette.Magenta, Sprites.Edge(0.045f - MathF.Abs(r - 0.19f), res));
+        return Paint.Over(color, Color.White, Sprites.Edge(0.1f - r, res));
     }
 
     /// <summary>A white four-pointed twinkle with a soft centre.</summary>
@@ -118,31 +118,31 @@ public static class GameSprites
     private static Color Stripes(float x, float y, int res)
     {
         var band = ((x + y + 1f) * 2f % 1f + 1f) % 1f;
-        return Color.White.WithAlpha(Paint.Cover(0.25f - MathF.Abs(band - 0.5f), res / 2));
+        return Color.White.WithAlpha(Sprites.Edge(0.25f - MathF.Abs(band - 0.5f), res / 2));
     }
 
     /// <summary>One chevron pointing up per period.</summary>
     private static Color Chevrons(float x, float y, int res)
     {
         var centre = 0.1f - MathF.Abs(x) * 0.7f;
-        return Color.White.WithAlpha(Paint.Cover(0.09f - MathF.Abs(y - centre), res));
+        return Color.White.WithAlpha(Sprites.Edge(0.09f - MathF.Abs(y - centre), res));
     }
 
     /// <summary>A cross-section of a wall, the same all along it: deep outline, bright edges, navy core.</summary>
     private static Color Rail(float x, float y, int res)
     {
         var side = MathF.Abs(x);
-        var color = Paint.Over(Palette.Navy, Palette.NavyEdge, Paint.Cover(0.045f - MathF.Abs(side - 0.37f), res));
-        return Paint.Over(color, Palette.Navy * new Color(0.6f, 0.6f, 0.7f), Paint.Cover(side - 0.45f, res));
+        var color = Paint.Over(Palette.Navy, Palette.NavyEdge, Sprites.Edge(0.045f - MathF.Abs(side - 0.37f), res));
+        return Paint.Over(color, Palette.Navy * new Color(0.6f, 0.6f, 0.7f), Sprites.Edge(side - 0.45f, res));
     }
 
     /// <summary>A short dash per period, for dotted lines.</summary>
-    private static Color Dash(float x, float y, int res) => Color.White.WithAlpha(Paint.Cover(0.22f - MathF.Abs(x), res));
+    private static Color Dash(float x, float y, int res) => Color.White.WithAlpha(Sprites.Edge(0.22f - MathF.Abs(x), res));
 
     /// <summary>Thin lines along two edges, so that tiled copies make a grid.</summary>
     private static Color Grid(float x, float y, int res)
     {
         var line = MathF.Min(0.5f - MathF.Abs(x), 0.5f - MathF.Abs(y));
-        return Color.White.WithAlpha(Paint.Cover(0.012f - line, res));
+        return Color.White.WithAlpha(Sprites.Edge(0.012f - line, res));
     }
 }

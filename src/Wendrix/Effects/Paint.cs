@@ -5,9 +5,6 @@ namespace Wendrix.Effects;
 /// <summary>Small helpers for painting sprites from signed distances: coverage, soft halos and layering.</summary>
 internal static class Paint
 {
-    /// <summary>Coverage of a shape from its signed distance (positive inside, in sprite units) over about one pixel.</summary>
-    public static float Cover(float inside, int resolution) => Math.Clamp(inside * resolution + 0.5f, 0f, 1f);
-
     /// <summary>A halo that fades from <paramref name="alpha"/> at distance 0 to nothing at <paramref name="reach"/>.</summary>
     public static float Halo(float distance, float reach, float alpha) =>
         distance >= reach ? 0f : alpha * MathF.Pow(1f - Math.Max(distance, 0f) / reach, 2f);

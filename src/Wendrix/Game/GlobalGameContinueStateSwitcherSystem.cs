@@ -19,7 +19,7 @@ public sealed class GlobalGameContinueStateSwitcherSystem(Context context) : Rea
             return;
         }
 
-        lives.Lives += 3;
+        lives.Lives += LivesContainerComponent.FullLives;
         _context.CurrentGameState = new LevelGameState(_context.CurrentGameState);
     }
 }

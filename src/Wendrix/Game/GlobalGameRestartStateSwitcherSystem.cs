@@ -16,7 +16,7 @@ public sealed class GlobalGameRestartStateSwitcherSystem(Context context) : Reac
             return;
         }
 
-        lives.Lives = 3;
+        lives.Lives = LivesContainerComponent.FullLives;
         if (_context.FindComponent<ScoreContainerComponent>() is not { } score)
         {
             return;

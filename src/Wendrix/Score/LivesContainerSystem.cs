@@ -6,7 +6,7 @@ namespace Wendrix.Score;
 /// <summary>Holds the lives left: three at start; applies changes and signals when they reach exactly zero.</summary>
 public sealed class LivesContainerSystem(Context context) : ReactiveSystem<LivesChangeComponent>(context), IInitializableSystem
 {
-    public void Initialize() => _context.AddEntity(new Entity().AddComponent(new LivesContainerComponent { Lives = 3 }));
+    public void Initialize() => _context.AddEntity(new Entity().AddComponent(new LivesContainerComponent { Lives = LivesContainerComponent.FullLives }));
 
     protected override void OnComponentAdded(Entity entity, LivesChangeComponent change)
     {

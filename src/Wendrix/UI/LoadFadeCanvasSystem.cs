@@ -6,8 +6,6 @@ namespace Wendrix.UI;
 /// <summary>Loads the fade overlay, which stays active for the whole run; the game opens with it fading out.</summary>
 public sealed class LoadFadeCanvasSystem(Context context) : LoadViewsSystem<FadeCanvasView>(context), IOnGameStateSwitchListener, IOnViewAddedListenerSystem
 {
-    private FadeCanvasView? _view;
-
     public void OnViewAdded(View addedView)
     {
         if (addedView is not FadeCanvasView fade)
@@ -15,8 +13,8 @@ public sealed class LoadFadeCanvasSystem(Context context) : LoadViewsSystem<Fade
             return;
         }
 
-        _view = fade;
-        _view.SceneObject.SetActive(true);
+        view = fade;
+        view.SceneObject.SetActive(true);
         _context.CreateEventEntity(new FadeOutEventComponent());
     }
 

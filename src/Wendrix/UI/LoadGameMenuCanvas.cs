@@ -18,7 +18,6 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
     public const float FadeDuration = 0.5f;
 
     private readonly List<Type> _states;
-    private MainMenuCanvasView? _view;
     private Tween? _fade;
     private bool _fadingOut;
 
@@ -32,13 +31,13 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
     {
         if (addedView is MainMenuCanvasView menu)
         {
-            _view = menu;
+            view = menu;
         }
     }
 
     public void OnGameStateSwitch(GameState gameState)
     {
-        if (_view?.canvasGroup is not { } group)
+        if (view?.canvasGroup is not { } group)
         {
             return;
         }
@@ -71,7 +70,7 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
 
     private void FadeIn(CanvasGroup group, bool interrupted, bool interruptedFadeOut)
     {
-        var menu = _view!.SceneObject;
+        var menu = view!.SceneObject;
         if (!interrupted || !menu.ActiveSelf)
         {
             group.alpha = 0f;
@@ -90,7 +89,7 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
 
     private void FadeOut(CanvasGroup group)
     {
-        var menu = _view!.SceneObject;
+        var menu = view!.SceneObject;
         if (!menu.ActiveSelf)
         {
             group.interactable = true;

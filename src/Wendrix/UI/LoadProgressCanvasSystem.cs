@@ -6,15 +6,13 @@ namespace Wendrix.UI;
 /// <summary>Loads the progress bar; shown while a level is played.</summary>
 public sealed class LoadProgressCanvasSystem(Context context) : LoadViewsSystem<ProgressCanvasView>(context), IOnGameStateSwitchListener, IOnViewAddedListenerSystem
 {
-    private ProgressCanvasView? _view;
-
     public void OnViewAdded(View addedView)
     {
         if (addedView is ProgressCanvasView progress)
         {
-            _view = progress;
+            view = progress;
         }
     }
 
-    public void OnGameStateSwitch(GameState gameState) => _view?.SceneObject.SetActive(gameState is PlayGameState or LevelGameState);
+    public void OnGameStateSwitch(GameState gameState) => view?.SceneObject.SetActive(gameState is PlayGameState or LevelGameState);
 }
