@@ -1,4 +1,3 @@
-using Wendrix.Components;
 
 namespace Wendrix.Framework;
 
