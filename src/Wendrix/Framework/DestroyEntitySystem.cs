@@ -1,4 +1,3 @@
-
 namespace Wendrix.Framework;
 
 /// <summary>Registered last: removes each event entity once every other system has seen it.</summary>
