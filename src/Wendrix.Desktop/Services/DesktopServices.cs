@@ -16,8 +16,7 @@ public static class DesktopServices
 {
     public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock)
     {
-        host.Resources.RegisterTypes(typeof(DesktopServices).Assembly);
-        Sprites.Register("Star", ServiceSprites.Star);
+        RegisterContent(host);
         var holder = new SceneObject("Desktop services");
         var runner = holder.AddComponent<ServiceRunner>();
         host.Scene.Add(holder);
@@ -39,6 +38,13 @@ public static class DesktopServices
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
             Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner),
         };
+    }
+
+    /// <summary>Makes the cards' classes and pictures known to content files.</summary>
+    public static void RegisterContent(EngineHost host)
+    {
+        host.Resources.RegisterTypes(typeof(DesktopServices).Assembly);
+        Sprites.Register("Star", ServiceSprites.Star);
     }
 
     /// <summary>One hidden copy of the card's template, shown when its service needs it.</summary>
