@@ -9,9 +9,9 @@ internal static class ServiceSprites
     private const int Size = 96;
 
     /// <summary>A white five-pointed star with rounded anti-aliased edges; images tint it.</summary>
-    public static Sprite Star() => Sprite.Generate("Star", Size, Size, (x, y) => Sprites.White(Sprites.Edge(-StarDistance(x - 0.5f, 0.52f - y), Size)));
+    public static Sprite Star() => Sprite.Generate("Star", Size, Size, (x, y) => Sprites.White(Sprites.Edge(StarDistance(x - 0.5f, 0.52f - y), Size)));
 
-    /// <summary>Signed distance to a star of outer radius 0.46 and inner radius 0.19 (negative inside), point up.</summary>
+    /// <summary>How far inside a star of outer radius 0.46 and inner radius 0.19 a point lies (negative outside), point up.</summary>
     private static float StarDistance(float x, float y)
     {
         const float outer = 0.46f;
