@@ -4,6 +4,7 @@ using Wendrix.Level;
 using Wendrix.Persistence;
 using Wendrix.Player;
 using Wendrix.Score;
+using Wendrix.Services;
 using Wendrix.UI;
 
 namespace Wendrix.Game;
@@ -40,8 +41,15 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LoadObstacleViewToResourcesSystem(this));
         AddSystem(new ScoreContainerSystem(this));
         AddSystem(new LivesContainerSystem(this));
+        AddSystem(new LikeSystem(this));
+        AddSystem(new AdsSystem(this));
         AddSystem(new SaveDataSystem(this));
         AddSystem(new BackgroundColorSystem(this));
+        AddSystem(new NumbersSystem(this));
+        AddSystem(new GooglePlayServicesSystem(this));
+        AddSystem(new ShareSystem(this));
+        AddSystem(new LeaderBoardSystem(this));
+        AddSystem(new PostScoreSystem(this));
         AddSystem(new GlobalGamePauseStateSwitcherSystem(this));
         AddSystem(new GlobalGameStartStateSwitcherSystem(this));
         AddSystem(new GlobalGameRestartStateSwitcherSystem(this));

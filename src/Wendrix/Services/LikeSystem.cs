@@ -1,0 +1,27 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+using Wendrix.UI;
+
+namespace Wendrix.Services;
+
+/// <summary>Opens the game's store page on the like button, through the host's safe link opener, and unlocks the button.</summary>
+public sealed class LikeSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+{
+    public void OnEntityAdded(Entity entity)
+    {
+        if (entity.GetComponent<LikeButtonClickEventComponent>() is null)
+        {
+            return;
+        }
+
+        if (ServiceSettings.Load(Host) is { } settings)
+        {
+            Host.Application.OpenUrl(settings.StorePageLink);
+        }
+
+        if (_context.GetView<LikeButtonView>()?.button is { } button)
+        {
+            button.interactable = true;
+        }
+    }
+}
