@@ -7,21 +7,16 @@ namespace Wendrix.Services;
 /// Shows one rewarded video per request and runs the requester's follow-up only when the video was watched to the
 /// end. The follow-up of the latest request is kept, so a result always runs the newest requester's action.
 /// </summary>
-public sealed class AdsSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class AdsSystem(Context context) : ReactiveSystem<ShowAdsEventComponent>(context)
 {
     public const string PlacementId = "rewardedVideo";
 
     private CallbackComponent? _callbackComponent;
 
-    private IRewardedAds Ads => _context.GameController.Services.Ads;
+    private IRewardedAds Ads => _context.Services().Ads;
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, ShowAdsEventComponent _)
     {
-        if (entity.GetComponent<ShowAdsEventComponent>() is null)
-        {
-            return;
-        }
-
         _callbackComponent = entity.GetComponent<CallbackComponent>();
         if (_callbackComponent is null)
         {

@@ -8,18 +8,13 @@ namespace Wendrix.Services;
 /// Opens the leaderboard screen on the button, signing the player in first when needed; after such a sign-in the
 /// best score is reported before the screen opens. The button is unlocked at once, not after the sign-in.
 /// </summary>
-public sealed class LeaderBoardSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class LeaderBoardSystem(Context context) : ReactiveSystem<LeaderBoardClickEventComponent>(context)
 {
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, LeaderBoardClickEventComponent _)
     {
-        if (entity.GetComponent<LeaderBoardClickEventComponent>() is null)
-        {
-            return;
-        }
-
         try
         {
-            Show(_context.GameController.Services.GameServices);
+            Show(_context.Services().GameServices);
         }
         catch (Exception e)
         {
@@ -54,7 +49,7 @@ public sealed class LeaderBoardSystem(Context context) : Framework.System(contex
 
             Host.Log.Info("Login Success....");
             Host.Analytics.CustomEvent("Auth sucess when Show leaderboard.");
-            _context.CreateEntity(new PostScoreEventComponent(), new ImmediatelyDestroyableEntityComponent());
+            _context.CreateEventEntity(new PostScoreEventComponent());
             if (ServiceSettings.Load(Host) is { } settings)
             {
                 client.ShowLeaderboard(settings.LeaderboardId);

@@ -5,15 +5,10 @@ using Wendrix.UI;
 namespace Wendrix.Services;
 
 /// <summary>Opens the game's store page on the like button, through the host's safe link opener, and unlocks the button.</summary>
-public sealed class LikeSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class LikeSystem(Context context) : ReactiveSystem<LikeButtonClickEventComponent>(context)
 {
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, LikeButtonClickEventComponent _)
     {
-        if (entity.GetComponent<LikeButtonClickEventComponent>() is null)
-        {
-            return;
-        }
-
         if (ServiceSettings.Load(Host) is { } settings)
         {
             Host.Application.OpenUrl(settings.StorePageLink);

@@ -4,21 +4,16 @@ using Wendrix.Framework;
 namespace Wendrix.Services;
 
 /// <summary>Reports the saved best score (not the run's) to the game's leaderboard whenever asked; no retry, no queue.</summary>
-public sealed class PostScoreSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
+public sealed class PostScoreSystem(Context context) : ReactiveSystem<PostScoreEventComponent>(context)
 {
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, PostScoreEventComponent _)
     {
-        if (entity.GetComponent<PostScoreEventComponent>() is null)
-        {
-            return;
-        }
-
         if (_context.FindComponent<ScoreMaxContainerComponent>() is not { } best || ServiceSettings.Load(Host) is not { } settings)
         {
             return;
         }
 
-        _context.GameController.Services.GameServices.ReportScore(best.maxScores, settings.LeaderboardId, success =>
+        _context.Services().GameServices.ReportScore(best.maxScores, settings.LeaderboardId, success =>
         {
             if (success)
             {

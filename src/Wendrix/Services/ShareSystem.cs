@@ -11,19 +11,14 @@ namespace Wendrix.Services;
 /// Shares the best score: at the end of the frame a picture of the screen and a message with the developer page go
 /// to the share sheet. One share at a time; regaining focus ends a pending one.
 /// </summary>
-public sealed class ShareSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem, IApplicationFocusListener
+public sealed class ShareSystem(Context context) : ReactiveSystem<ShareScoreButtonClickComponent>(context), IApplicationFocusListener
 {
     public const string MessageFormat = "My score in #wendrix is {0}, can you break it?;) ";
 
     private bool _sharing;
 
-    public void OnEntityAdded(Entity entity)
+    protected override void OnComponentAdded(Entity entity, ShareScoreButtonClickComponent _)
     {
-        if (entity.GetComponent<ShareScoreButtonClickComponent>() is null)
-        {
-            return;
-        }
-
         Host.Log.Info("Try Share!");
         if (_sharing)
         {
@@ -38,7 +33,7 @@ public sealed class ShareSystem(Context context) : Framework.System(context), IO
     {
         _sharing = true;
         yield return Wait.EndOfFrame;
-        var services = _context.GameController.Services;
+        var services = _context.Services();
         var picture = services.ScreenCapture.Capture();
         var best = _context.FindComponent<ScoreMaxContainerComponent>()?.maxScores ?? 0;
         if (ServiceSettings.Load(Host) is { } settings)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wendrix.Components;
 using Wendrix.Framework;
+using Wendrix.Game;
 using Wendrix.Services;
 
 namespace Wendrix.UI;

@@ -2,6 +2,7 @@ using Wendrix.Components;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Platform;
 using Wendrix.Framework;
+using Wendrix.Game;
 using Wendrix.Services;
 using Wendrix.Tests.Support;
 using Wendrix.UI;
