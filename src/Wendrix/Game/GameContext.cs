@@ -1,3 +1,4 @@
+using Wendrix.Audio;
 using Wendrix.Effects;
 using Wendrix.Framework;
 using Wendrix.Level;
@@ -25,6 +26,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LoadViewsLibrarySystem(this));
         AddSystem(new LoadTilesLibrarySystem(this));
         AddSystem(new LevelConstructorSystem(this));
+        AddSystem(new LoadSoundSourcesSystem(this));
         AddSystem(new LoadInputCatchCanvasSystem(this));
         AddSystem(new LoadCameraViewSystem(this));
         AddSystem(new LoadScoreCanvasViewSystem(this));
@@ -40,8 +42,11 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LoadObstacleViewToResourcesSystem(this));
         AddSystem(new ScoreContainerSystem(this));
         AddSystem(new LivesContainerSystem(this));
+        AddSystem(new MusicSystem(this));
+        AddSystem(new SingleSoundFxSystem(this));
         AddSystem(new SaveDataSystem(this));
         AddSystem(new BackgroundColorSystem(this));
+        AddSystem(new SoundSystem(this));
         AddSystem(new GlobalGamePauseStateSwitcherSystem(this));
         AddSystem(new GlobalGameStartStateSwitcherSystem(this));
         AddSystem(new GlobalGameRestartStateSwitcherSystem(this));
