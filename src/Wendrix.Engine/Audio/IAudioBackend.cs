@@ -3,7 +3,8 @@ namespace Wendrix.Engine.Audio;
 /// <summary>
 /// What a backend does with sound. Each <see cref="AudioSource"/> has one voice of its own (started by
 /// <see cref="Play"/>, which replaces what the voice was playing) and any number of one-shots that overlap freely.
-/// A backend reads the source's <c>volume</c> and <c>loop</c> as they are, so changes after a play take effect.
+/// The voice follows the source's <c>volume</c> and <c>loop</c> as they change (a loop may be switched on after the
+/// play starts); a one-shot keeps the volume it started with.
 /// </summary>
 public interface IAudioBackend
 {

@@ -70,7 +70,7 @@ public class AudioSourceTests
         Assert.True(source.isPlaying); // 59 frames sounded of a clip of 60
         host.RunFrames(2);
         Assert.False(source.isPlaying);
-        Assert.True(audio.Paused is false);
+        Assert.False(audio.Paused);
     }
 
     [Fact]
