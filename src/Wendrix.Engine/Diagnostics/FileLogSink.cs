@@ -24,5 +24,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string text) => _writer.WriteLine($"{(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
 
-    public void Dispose() => _writer.Dispose();
+    public override string ToString() => $"the file '{Path}'";
+
+    /// <summary>A writer whose last line failed still holds it; closing must not throw it again.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The failure was reported when the line was written.
+        }
+    }
 }
