@@ -17,7 +17,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        _writer = new StreamWriter(Path, append: false) { AutoFlush = true, NewLine = "\n" };
+        // No byte buffer below the writer: a line that failed on a full disk is not kept to fail again on closing.
+        var file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        _writer = new StreamWriter(file) { AutoFlush = true, NewLine = "\n" };
     }
 
     public string Path { get; }
