@@ -40,7 +40,8 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         catch (Exception e)
         {
             // Not only JSON errors: a type tag that is null, an object or an array makes the reader throw others.
-            KeepUnreadable(path, e.InnerException is { } cause ? e.Message + " " + cause.Message : e.Message);
+            var message = e is Newtonsoft.Json.JsonException ? e.Message : $"the reader failed with {e.GetType().Name}: {e.Message} Hint: a type tag is text";
+            KeepUnreadable(path, e.InnerException is { } cause ? message + " " + cause.Message : message);
             return;
         }
 
