@@ -73,11 +73,22 @@ public static class DesktopProgram
 
         using (fileLog)
         {
-            return RunGame(options, script, dataFolder, fileLog, stdout, ansiConsole, sinceStart);
+            StreamWriter? dumpFile;
+            try
+            {
+                dumpFile = options.DumpStateFile is { } dumpPath ? StateDump.Open(dumpPath) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"wendrix: --dump-state {options.DumpStateFile}: the file cannot be written: {e.Message}");
+                return UsageError;
+            }
+
+            return RunGame(options, script, dataFolder, fileLog, dumpFile, stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
@@ -111,14 +122,19 @@ public static class DesktopProgram
         // The wall time makes every headless run a benchmark of the whole game.
         var seconds = running.Elapsed.TotalSeconds;
         host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Stopped after {frames} frames in {seconds:0.000} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)."));
-        return options.DumpStateFile is { } dumpFile && !TryDumpState(host, dumpFile) ? 1 : 0;
+        return dumpFile is not null && !TryDumpState(host, dumpFile, options.DumpStateFile!) ? 1 : 0;
     }
 
-    private static bool TryDumpState(EngineHost host, string path)
+    /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
+    private static bool TryDumpState(EngineHost host, StreamWriter file, string path)
     {
         try
         {
-            StateDump.Write(host, path);
+            using (file)
+            {
+                StateDump.Write(host, file);
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
