@@ -13,9 +13,14 @@ public sealed class ButtonShortcut : Behaviour
 
     protected override void OnUpdate()
     {
-        if (keys.Any(Host!.Input.WentDown))
+        var input = Host!.Input;
+        foreach (var key in keys)
         {
-            GetComponent<Button>()?.Press();
+            if (input.WentDown(key))
+            {
+                GetComponent<Button>()?.Press();
+                return;
+            }
         }
     }
 }
