@@ -17,7 +17,7 @@ public static class StrokeFont
     /// left end, centre or right end (<paramref name="alignment"/>) and the middle of the capitals' height.
     /// <paramref name="weight"/> is the stroke's thickness as a fraction of <paramref name="height"/>.
     /// </summary>
-    public static void Draw(IGraphics graphics, string text, in Matrix3x2 transform, float height, Color color, float weight, TextAlignment alignment, BlendMode blend)
+    public static void Draw(IGraphics graphics, ReadOnlySpan<char> text, in Matrix3x2 transform, float height, Color color, float weight, TextAlignment alignment, BlendMode blend)
     {
         if (text.Length == 0 || height <= 0f || color.A <= 0f)
         {
@@ -37,8 +37,10 @@ public static class StrokeFont
         foreach (var c in text)
         {
             var glyph = GlyphOf(c);
-            foreach (var stroke in glyph.Strokes)
+            var strokes = glyph.Strokes;
+            for (var s = 0; s < strokes.Count; s++)
             {
+                var stroke = strokes[s];
                 var previous = Place(stroke[0], x, baseline, unit, transform);
                 if (stroke.Length == 1)
                 {
@@ -58,7 +60,7 @@ public static class StrokeFont
     }
 
     /// <summary>The width the layout uses: the glyphs' widths and the gaps between them, without the strokes' round ends.</summary>
-    public static float MeasureWidth(string text, float height)
+    public static float MeasureWidth(ReadOnlySpan<char> text, float height)
     {
         if (text.Length == 0)
         {

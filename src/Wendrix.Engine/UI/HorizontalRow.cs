@@ -22,8 +22,10 @@ public sealed class HorizontalRow : Component
         _placed.Clear();
         // Summed in double as the widths always were, so the row lands on the same pixels.
         var widths = 0d;
-        foreach (var child in SceneObject.Transform.Children)
+        var children = SceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<RectTransform>() is { } rectTransform)
             {
                 widths += rectTransform.sizeDelta.X * unit.X;
