@@ -12,6 +12,10 @@ public static class StrokeFont
     /// <summary>Space between two glyphs, in grid units.</summary>
     public const float Gap = 1.8f;
 
+    // A stroke's placed points; per thread, as hosts run side by side in tests.
+    [ThreadStatic]
+    private static Vector2[]? _points;
+
     /// <summary>
     /// Draws one line of text whose capitals are <paramref name="height"/> tall. The transform's origin is the text's
     /// left end, centre or right end (<paramref name="alignment"/>) and the middle of the capitals' height.
@@ -41,18 +45,24 @@ public static class StrokeFont
             for (var s = 0; s < strokes.Count; s++)
             {
                 var stroke = strokes[s];
-                var previous = Place(stroke[0], x, baseline, unit, transform);
                 if (stroke.Length == 1)
                 {
-                    graphics.FillCircle(previous, thickness / 2f, color, blend);
+                    graphics.FillCircle(Place(stroke[0], x, baseline, unit, transform), thickness / 2f, color, blend);
+                    continue;
                 }
 
-                for (var i = 1; i < stroke.Length; i++)
+                if (_points is null || _points.Length < stroke.Length)
                 {
-                    var next = Place(stroke[i], x, baseline, unit, transform);
-                    graphics.DrawLine(previous, next, thickness, color, blend);
-                    previous = next;
+                    _points = new Vector2[stroke.Length * 2];
                 }
+
+                var points = _points.AsSpan(0, stroke.Length);
+                for (var i = 0; i < stroke.Length; i++)
+                {
+                    points[i] = Place(stroke[i], x, baseline, unit, transform);
+                }
+
+                graphics.DrawPolyline(points, thickness, color, blend);
             }
 
             x += (glyph.Width + Gap) * unit;
