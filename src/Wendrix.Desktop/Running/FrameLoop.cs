@@ -10,7 +10,7 @@ namespace Wendrix.Desktop.Running;
 internal static class FrameLoop
 {
     /// <summary>Runs until the end and returns how many frames ran.</summary>
-    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, int? frameLimit)
+    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, int? frameLimit, FrameCounters? counters = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -25,6 +25,7 @@ internal static class FrameLoop
             script?.BeforeFrame(host, driver.ScriptTime(frames));
             host.RunFrame(deltaTime);
             frames++;
+            counters?.FrameDone();
         }
 
         return frames;
