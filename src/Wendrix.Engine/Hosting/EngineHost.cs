@@ -1,6 +1,7 @@
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
+using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
 using Wendrix.Engine.Routines;
@@ -16,7 +17,7 @@ namespace Wendrix.Engine.Hosting;
 /// <list type="number">
 /// <item>the clock advances by the frame's time (scaled by the time scale);</item>
 /// <item>the input reported for the frame becomes current;</item>
-/// <item>physics steps due by now, each followed by its contact callbacks (<see cref="PhysicsSteps"/>);</item>
+/// <item>physics steps due by now, each followed by its contact callbacks (<see cref="Physics"/>);</item>
 /// <item>input events: pointer and key handlers of the UI (<see cref="InputSteps"/>);</item>
 /// <item>frame ticks: first the start of behaviours new to this frame, then every active behaviour's update;</item>
 /// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
@@ -44,6 +45,8 @@ public sealed class EngineHost
         Screen = new Screen(platform);
         Application = new Application(platform, options.DataFolder, Log);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
+        Physics = new PhysicsWorld(Time, Log, () => RethrowCallbackExceptions);
+        LoadCollisionMatrix(Path.Combine(options.ContentFolder, CollisionMatrix.FileName));
     }
 
     public IPlatform Platform { get; }
@@ -60,11 +63,11 @@ public sealed class EngineHost
     public Application Application { get; }
     public ResourceLoader Resources { get; }
 
+    /// <summary>The 2D physics of the scene, stepped at the start of each frame.</summary>
+    public PhysicsWorld Physics { get; }
+
     /// <summary>Where the game's analytics events go; the program installs the desktop one.</summary>
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
-
-    /// <summary>Physics worlds stepped at the start of each frame.</summary>
-    public List<IFrameStep> PhysicsSteps { get; } = [];
 
     /// <summary>Input dispatchers (the UI event system) run after physics and before the frame ticks.</summary>
     public List<IFrameStep> InputSteps { get; } = [];
@@ -87,11 +90,7 @@ public sealed class EngineHost
     {
         Time.Advance(deltaTime);
         Input.BeginFrame();
-        foreach (var step in PhysicsSteps.ToArray())
-        {
-            step.Step();
-        }
-
+        Physics.Step();
         foreach (var step in InputSteps.ToArray())
         {
             step.Step();
@@ -106,6 +105,18 @@ public sealed class EngineHost
         Scene.FlushDestroyed();
     }
 
+    private void LoadCollisionMatrix(string path)
+    {
+        try
+        {
+            Physics.Matrix.Load(path, Layers);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{e.Message} Every layer touches every layer.");
+        }
+    }
+
     /// <summary>The application gained or lost focus; behaviours hear of it at once.</summary>
     public void SetFocus(bool focus)
     {
@@ -114,7 +125,7 @@ public sealed class EngineHost
     }
 }
 
-/// <summary>A stage of the frame that a subsystem adds to the host (physics, UI events).</summary>
+/// <summary>A stage of the frame that a subsystem adds to the host (UI events).</summary>
 public interface IFrameStep
 {
     void Step();

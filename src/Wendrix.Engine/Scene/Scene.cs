@@ -165,7 +165,7 @@ public sealed class Scene
                     continue;
                 }
 
-                (component as Behaviour)?.RunDestroyed();
+                component.RunDestroyed();
                 component.MarkDestroyed();
                 component.SceneObject.RemoveComponent(component);
             }
@@ -189,9 +189,9 @@ public sealed class Scene
         var tree = sceneObject.SelfAndDescendants().ToList();
         foreach (var member in tree)
         {
-            foreach (var behaviour in member.Components.OfType<Behaviour>().ToArray())
+            foreach (var component in member.Components.ToArray())
             {
-                behaviour.RunDestroyed();
+                component.RunDestroyed();
             }
         }
 

@@ -74,7 +74,7 @@ public sealed class SceneObject
 
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         AttachComponent(component);
-        (component as Behaviour)?.RefreshActivation();
+        component.RefreshActivation();
         return component;
     }
 
@@ -184,9 +184,9 @@ public sealed class SceneObject
     {
         foreach (var sceneObject in SelfAndDescendants())
         {
-            foreach (var behaviour in sceneObject._components.OfType<Behaviour>().ToArray())
+            foreach (var component in sceneObject._components.ToArray())
             {
-                behaviour.RefreshActivation();
+                component.RefreshActivation();
             }
         }
     }

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Wendrix.Engine.Physics;
+
+/// <summary>A convex polygon of 3 to <see cref="MaxPoints"/> points in either winding (the chunks of a fractured obstacle).</summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    public const int MaxPoints = 8;
+
+    public Vector2[] points = [];
+
+    internal override int Outline(Span<Vector2> outline)
+    {
+        var count = Math.Min(points.Length, MaxPoints);
+        for (var i = 0; i < count; i++)
+        {
+            outline[i] = offset + points[i];
+        }
+
+        return count;
+    }
+}
