@@ -46,7 +46,7 @@ public sealed class EngineHost
         Application = new Application(platform, options.DataFolder, Log);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
         Physics = new PhysicsWorld(Time, Log, () => RethrowCallbackExceptions);
-        LoadCollisionMatrix(Path.Combine(options.ContentFolder, CollisionMatrix.FileName));
+        LoadCollisionMatrix();
     }
 
     public IPlatform Platform { get; }
@@ -105,15 +105,23 @@ public sealed class EngineHost
         Scene.FlushDestroyed();
     }
 
-    private void LoadCollisionMatrix(string path)
+    private void LoadCollisionMatrix()
     {
+        if (!File.Exists(Path.Combine(Options.ContentFolder, PhysicsSettings.Path + ".json")))
+        {
+            return;
+        }
+
         try
         {
-            Physics.Matrix.Load(path, Layers);
+            if (Resources.Load<PhysicsSettings>(PhysicsSettings.Path) is { } settings)
+            {
+                Physics.Matrix.Apply(settings, Layers);
+            }
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
-            Log.Error($"{e.Message} Every layer touches every layer.");
+            Resources.Report($"{e.Message} Every layer touches every layer.");
         }
     }
 

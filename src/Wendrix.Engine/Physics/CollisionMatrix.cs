@@ -1,17 +1,10 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
 
-/// <summary>
-/// Which layers touch which. Every pair touches unless the content file <c>Physics.json</c> lists it under
-/// <c>"ignore"</c> as a pair of layer names: <c>{ "ignore": [["PlayerPart", "PlayerPart"], ["PlayerPart", "TileTrigger"]] }</c>.
-/// </summary>
+/// <summary>Which layers touch which: every pair, unless <see cref="PhysicsSettings"/> or code keeps it apart.</summary>
 public sealed class CollisionMatrix
 {
-    public const string FileName = "Physics.json";
-
     private readonly uint[] _touches = Enumerable.Repeat(uint.MaxValue, 32).ToArray();
 
     public bool Touches(int layerA, int layerB) => (_touches[layerA & 31] & (1u << (layerB & 31))) != 0;
@@ -22,37 +15,18 @@ public sealed class CollisionMatrix
         Set(layerB & 31, layerA & 31, touches);
     }
 
-    /// <summary>Reads the ignored pairs from <paramref name="path"/>; a missing file leaves everything touching.</summary>
-    public void Load(string path, Layers layers)
+    /// <summary>Keeps apart the pairs the settings list, by layer name (a name not known yet becomes a layer).</summary>
+    public void Apply(PhysicsSettings settings, Layers layers)
     {
-        if (!File.Exists(path))
+        for (var i = 0; i < settings.ignore.Count; i++)
         {
-            return;
-        }
-
-        JToken root;
-        try
-        {
-            root = JToken.Parse(File.ReadAllText(path));
-        }
-        catch (JsonReaderException e)
-        {
-            throw new FormatException($"{FileName}: the JSON is malformed: {e.Message}");
-        }
-
-        if (root is not JObject { Count: 1 } file || file["ignore"] is not JArray pairs)
-        {
-            throw new FormatException($"{FileName}: expected one member, \"ignore\", a list of layer-name pairs such as [\"PlayerPart\", \"TileTrigger\"].");
-        }
-
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            if (pairs[i] is not JArray { Count: 2 } pair || pair[0].Type != JTokenType.String || pair[1].Type != JTokenType.String)
+            var pair = settings.ignore[i];
+            if (pair.Length != 2)
             {
-                throw new FormatException($"{FileName}: \"ignore\" entry {i + 1}: expected two layer names in square brackets, found {pairs[i].ToString(Formatting.None)}.");
+                throw new FormatException($"{settings.Name}.json: \"ignore\" entry {i + 1} has {pair.Length} layer names; write two, such as [\"PlayerPart\", \"TileTrigger\"].");
             }
 
-            SetTouches(layers.NameToLayer((string)pair[0]!), layers.NameToLayer((string)pair[1]!), false);
+            SetTouches(layers.NameToLayer(pair[0]), layers.NameToLayer(pair[1]), false);
         }
     }
 
