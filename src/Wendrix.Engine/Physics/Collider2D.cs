@@ -15,6 +15,12 @@ public abstract class Collider2D : Component
     public Vector2 offset;
     public bool enabled = true;
 
+    /// <summary>Surface friction (0: ice); two touching shapes use the square root of the product of theirs.</summary>
+    public float friction = 0.4f;
+
+    /// <summary>How much speed a bounce keeps (0: none, 1: all); two touching shapes use the larger.</summary>
+    public float bounciness;
+
     internal ShapeLink? Link { get; set; }
 
     internal int RegistryIndex { get; set; } = -1;

@@ -193,7 +193,6 @@ public sealed class PhysicsWorld
         {
             var body = _world.CreateBody(position.ToAether(), angle, Convert(rigidbody.bodyType));
             body.IgnoreGravity = true;
-            body.SleepingAllowed = false;
             link = new BodyLink(body, rigidbody.Transform, rigidbody) { Type = rigidbody.bodyType };
             link.Follow(position, angle);
             link.RememberLocalPose();
@@ -236,6 +235,7 @@ public sealed class PhysicsWorld
             // Code moved the object (a teleport, a tween): the body jumps with it. A moving parent does not count,
             // so that a dynamic child goes its own way in the world.
             body2.SetTransform(position.ToAether(), angle);
+            body2.Awake = true;
             link.RememberLocalPose();
         }
     }
@@ -300,25 +300,40 @@ public sealed class PhysicsWorld
                 link.Body.Mass = float.NaN;
                 var body = link.Body.Body;
                 body.SetTransform(body.Position, body.Rotation);
+                body.Awake = true;
             }
 
-            if (link.Fixture.IsSensor != collider.isTrigger)
-            {
-                link.Fixture.IsSensor = collider.isTrigger;
-            }
-
+            SyncSurface(link.Fixture, collider);
             return;
         }
 
         var bodyLink = owner?.Link ?? OwnBody(collider.Transform, framePosition, frameAngle);
         var fixture = bodyLink.Body.CreateFixture(ShapeBuilder.Create(collider is CircleCollider2D, points, radius));
-        fixture.IsSensor = collider.isTrigger;
         fixture.Tag = collider;
+        SyncSurface(fixture, collider);
         var shape = new ShapeLink(fixture, bodyLink);
         ShapeBuilder.Remember(shape, points, radius);
         bodyLink.ShapeCount++;
         bodyLink.Mass = float.NaN;
         collider.Link = shape;
+    }
+
+    private static void SyncSurface(Fixture fixture, Collider2D collider)
+    {
+        if (fixture.IsSensor != collider.isTrigger)
+        {
+            fixture.IsSensor = collider.isTrigger;
+        }
+
+        if (fixture.Friction != collider.friction)
+        {
+            fixture.Friction = collider.friction;
+        }
+
+        if (fixture.Restitution != collider.bounciness)
+        {
+            fixture.Restitution = collider.bounciness;
+        }
     }
 
     private BodyLink OwnBody(Transform transform, Vector2 position, float angle)
@@ -431,9 +446,11 @@ public sealed class PhysicsWorld
         var from = body.Position.ToEngine();
         if (Vector2.DistanceSquared(from, position) > LongestFollow * LongestFollow)
         {
+            // A jump does not wake what it lands on; an awake follower still finds its new contacts.
             body.SetTransform(position.ToAether(), angle);
             body.LinearVelocity = AVector2.Zero;
             body.AngularVelocity = 0f;
+            body.Awake = true;
         }
         else
         {

@@ -50,7 +50,7 @@ public class ContactTests
         var host = TestHost.Create();
         var ball = host.Ball(Vector2.Zero, gravityScale: 0f);
         var pickup = host.Wall(new Vector2(5f, 0f), Vector2.One, trigger: true);
-        host.RunFrames(2);
+        host.RunFrames(120);
 
         pickup.Transform.LocalPosition = Vector3.Zero;
         host.RunFrames(2);
