@@ -33,6 +33,9 @@ internal sealed class BodyLink(Body body, Transform transform, Rigidbody2D? owne
 
     public float TargetAngle { get; set; }
 
+    /// <summary>The transform's stamp when a follower was last sent to it.</summary>
+    public long TargetStamp { get; set; } = -1;
+
     public Vector2 Velocity
     {
         get => Body.LinearVelocity.ToEngine();

@@ -275,6 +275,13 @@ public sealed class PhysicsWorld
             return;
         }
 
+        var source = SourceOf(collider);
+        if (collider.Link is { } unchanged && unchanged.Source == source)
+        {
+            SyncSurface(unchanged.Fixture, collider);
+            return;
+        }
+
         var frameSource = owner?.Transform ?? collider.Transform;
         var (framePosition, frameAngle) = AetherMath.Frame(AetherMath.World2D(frameSource));
         Matrix3x2.Invert(AetherMath.FrameMatrix(framePosition, frameAngle), out var fromFrame);
@@ -297,12 +304,14 @@ public sealed class PhysicsWorld
             if (!ShapeBuilder.Matches(link, points, radius))
             {
                 ShapeBuilder.Update(link, points, radius);
+                link.Source = source;
                 link.Body.Mass = float.NaN;
                 var body = link.Body.Body;
                 body.SetTransform(body.Position, body.Rotation);
                 body.Awake = true;
             }
 
+            link.Source = source;
             SyncSurface(link.Fixture, collider);
             return;
         }
@@ -313,10 +322,19 @@ public sealed class PhysicsWorld
         SyncSurface(fixture, collider);
         var shape = new ShapeLink(fixture, bodyLink);
         ShapeBuilder.Remember(shape, points, radius);
+        shape.Source = source;
         bodyLink.ShapeCount++;
         bodyLink.Mass = float.NaN;
         collider.Link = shape;
     }
+
+    private static (long, Vector2, Vector2, object?, int) SourceOf(Collider2D collider) => collider switch
+    {
+        BoxCollider2D box => (collider.Transform.HierarchyChangeStamp, box.offset, box.size, null, 0),
+        CircleCollider2D circle => (collider.Transform.HierarchyChangeStamp, circle.offset, new Vector2(circle.radius), null, 0),
+        PolygonCollider2D polygon => (collider.Transform.HierarchyChangeStamp, polygon.offset, Vector2.Zero, polygon.points, polygon.points.Length),
+        _ => (collider.Transform.HierarchyChangeStamp, collider.offset, Vector2.Zero, null, 0),
+    };
 
     private static void SyncSurface(Fixture fixture, Collider2D collider)
     {
@@ -413,7 +431,9 @@ public sealed class PhysicsWorld
     /// <summary>A static body that code has moved starts following its transform as a kinematic one.</summary>
     private static void Place(BodyLink link)
     {
-        var (position, angle) = AetherMath.Frame(AetherMath.World2D(link.Transform));
+        var stamp = link.Transform.HierarchyChangeStamp;
+        var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
+        link.TargetStamp = stamp;
         if (position == link.TargetPosition && angle == link.TargetAngle)
         {
             if (link.Body.BodyType == BodyType.Kinematic)

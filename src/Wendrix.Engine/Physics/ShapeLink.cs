@@ -20,4 +20,7 @@ internal sealed class ShapeLink(Fixture fixture, BodyLink body)
     public float Radius { get; set; }
 
     public float Area { get; set; }
+
+    /// <summary>The collider's transform stamp and fields when the shape was last measured; equal means the same shape.</summary>
+    public (long Stamp, Vector2 Offset, Vector2 Size, object? Points, int Count) Source { get; set; }
 }

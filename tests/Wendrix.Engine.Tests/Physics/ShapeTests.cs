@@ -60,6 +60,25 @@ public class ShapeTests
     }
 
     [Fact]
+    public void A_static_collider_rides_with_its_parent_when_code_moves_the_parent()
+    {
+        var host = TestHost.Create();
+        var tile = new SceneObject("Tile");
+        host.Scene.Add(tile);
+        host.Wall(Vector2.Zero, new Vector2(1f, 0.2f), parent: tile);
+        var ball = host.Ball(new Vector2(5f, 2f), radius: 0.1f);
+        ball.gravityScale = 0f;
+        host.RunFrames(5);
+
+        tile.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        ball.gravityScale = 1f;
+        host.RunFrames(60);
+
+        Assert.Single(ball.Journal().collisions);
+        Assert.Equal(0.2f, ball.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_collider_grows_with_its_object_s_scale_without_a_new_touch()
     {
         var host = TestHost.Create();
