@@ -83,7 +83,8 @@ static SceneObject Ball(string name)
     var ball = new SceneObject(name);
     var circle = ball.AddComponent<CircleCollider2D>();
     circle.radius = 0.25f;
-    circle.bounciness = 0.9f;
+    circle.bounciness = 1f;
+    circle.friction = 0f;
     return ball;
 }
 

@@ -403,7 +403,8 @@ public sealed class PhysicsWorld
             switch (link.Type)
             {
                 case RigidbodyType2D.Dynamic:
-                    if (rigidbody.gravityScale != 0f)
+                    // Only awake bodies fall, as in the physics library; a velocity set here would wake every body.
+                    if (rigidbody.gravityScale != 0f && link.Body.Awake)
                     {
                         link.Velocity += Gravity * (rigidbody.gravityScale * StepTime);
                     }
