@@ -172,6 +172,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
 
         _disposed = true;
         DropCanvas();
+        _displacement?.Dispose();
         _textures.Dispose();
         _audio.Dispose();
 

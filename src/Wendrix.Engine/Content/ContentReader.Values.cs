@@ -315,9 +315,11 @@ internal sealed partial class ContentReader
         return dictionary;
     }
 
+    /// <summary>A class with a constructor without parameters, or a struct (a curve's key), whose fields content sets.</summary>
     private static bool IsDataClass(Type type) =>
-        type.IsClass && !type.IsAbstract && !typeof(Asset).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
-        && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+        (type.IsValueType && !type.IsPrimitive)
+        || (type.IsClass && !type.IsAbstract && !typeof(Asset).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
+            && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null);
 
     private ContentException Mismatch(JToken token, string expected, ContentLocation where, string hint) =>
         Fail(where, $"expected {expected}, found {Describe(token)}", hint);

@@ -9,6 +9,9 @@ public struct Particle
     public Vector2 Position;
     public Vector2 Velocity;
     public float Size;
+
+    /// <summary>Degrees clockwise, as particle spins are given; 0 shows the sprite upright.</summary>
+    public float Rotation;
     public Color Color;
     public float Lifetime;
     public float Age;

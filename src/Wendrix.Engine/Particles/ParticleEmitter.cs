@@ -9,12 +9,16 @@ namespace Wendrix.Engine.Particles;
 /// <see cref="Emit(int)"/>), moves them with their start velocity and <see cref="gravity"/> on scaled time, and
 /// draws each one tinted by <see cref="colorOverLife"/> and sized by <see cref="sizeOverLife"/>.
 /// Ranges are written as (lowest, highest); directions in degrees, 90 pointing up the object's y axis.
+/// An emitter that does not loop stops emitting after <see cref="duration"/>; it has stopped once its last particle
+/// has died, and then, if <see cref="destroyWhenStopped"/>, it destroys its object (one-shot effects end themselves).
+/// Deactivating the object clears its particles.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
     private readonly List<Particle> _particles = [];
     private Random? _random;
     private float _emissionDebt;
+    private float _playTime;
 
     /// <summary>The picture of every particle; none draws the engine's soft "Glow".</summary>
     public Sprite? sprite;
@@ -49,6 +53,13 @@ public sealed class ParticleEmitter : Renderer
 
     /// <summary>Starts as if it had already been emitting for a whole lifetime, so a cloud is full from the first frame.</summary>
     public bool prewarm;
+
+    public bool looping = true;
+
+    /// <summary>Seconds of emission of an emitter that does not loop, from its start.</summary>
+    public float duration = 1f;
+
+    public bool destroyWhenStopped;
 
     public int particleCount => _particles.Count;
 
@@ -93,7 +104,8 @@ public sealed class ParticleEmitter : Renderer
                 continue;
             }
 
-            var matrix = Matrix3x2.CreateScale(size) * Matrix3x2.CreateTranslation(particle.Position);
+            var matrix = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(-particle.Rotation * MathF.PI / 180f)
+                * Matrix3x2.CreateTranslation(particle.Position);
             graphics.DrawSprite(picture, local ? matrix * world : matrix, color, blend);
         }
     }
@@ -112,7 +124,16 @@ public sealed class ParticleEmitter : Renderer
         Emit(burstOnStart);
     }
 
-    protected override void OnUpdate() => Simulate(Host!.Time.DeltaTime);
+    protected override void OnUpdate()
+    {
+        Simulate(Host!.Time.DeltaTime);
+        if (destroyWhenStopped && !looping && _playTime >= duration && _particles.Count == 0)
+        {
+            Host.Destroy(SceneObject);
+        }
+    }
+
+    protected override void OnDisabled() => Clear();
 
     /// <summary>Ages and moves every particle by <paramref name="deltaTime"/>, drops the dead, then emits what the rate owes.</summary>
     internal void Simulate(float deltaTime)
@@ -133,7 +154,8 @@ public sealed class ParticleEmitter : Renderer
         }
 
         _particles.RemoveRange(kept, _particles.Count - kept);
-        if (!emitting || emissionRate <= 0f)
+        _playTime += deltaTime;
+        if (!emitting || emissionRate <= 0f || (!looping && _playTime > duration))
         {
             return;
         }
@@ -165,6 +187,7 @@ public sealed class ParticleEmitter : Renderer
             Size = overrides.StartSize ?? Between(startSize.X, startSize.Y),
             Color = overrides.StartColor ?? startColor,
             Lifetime = overrides.StartLifetime ?? Between(lifetime.X, lifetime.Y),
+            Rotation = overrides.Rotation ?? 0f,
         };
     }
 

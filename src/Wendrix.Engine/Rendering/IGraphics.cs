@@ -38,6 +38,15 @@ public interface IGraphics
         }
     }
 
+    /// <summary>
+    /// Shifts what has been drawn so far under the sprite's unit square by the sprite's direction map times
+    /// <paramref name="power"/> (in units of the square), tinted by its glint; see <see cref="MaterialShader.Displacement"/>.
+    /// Only a backend that keeps the picture behind (<see cref="IWorldGraphics.BeginBackdrop"/>) can; others draw nothing.
+    /// </summary>
+    void DrawDisplacement(Sprite sprite, in Matrix3x2 transform, Color tint, float power)
+    {
+    }
+
     /// <summary>A convex polygon, corners in order.</summary>
     void FillConvex(ReadOnlySpan<Vector2> corners, Color color, BlendMode blend = BlendMode.Alpha);
 

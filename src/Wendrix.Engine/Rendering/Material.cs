@@ -5,14 +5,19 @@ using Wendrix.Engine.Scene;
 namespace Wendrix.Engine.Rendering;
 
 /// <summary>
-/// Colour properties and a main texture with tiling and offset. Each renderer has its own instance:
-/// instantiation copies it, so changing one copy's colour leaves the template and the others alone.
+/// Colour and number properties, a shader and a main texture with tiling and offset. Each renderer has its own
+/// instance: instantiation copies it, so changing one copy's colour leaves the template and the others alone.
 /// </summary>
 public sealed class Material : ICopiedOnInstantiate
 {
     public const string ColorProperty = "_Color";
 
+    /// <summary>How far a <see cref="MaterialShader.Displacement"/> material shifts what lies behind it.</summary>
+    public const string DisplacementPowerProperty = "_DisplacementPower";
+
+    public MaterialShader shader;
     public Dictionary<string, Color> colors = new() { [ColorProperty] = Color.White };
+    public Dictionary<string, float> floats = [];
     public Sprite? mainTexture;
     public Vector2 mainTextureScale = Vector2.One;
     public Vector2 mainTextureOffset;
@@ -27,9 +32,17 @@ public sealed class Material : ICopiedOnInstantiate
 
     public void SetColor(string property, Color value) => colors[property] = value;
 
+    public float GetFloat(string property) => floats.TryGetValue(property, out var value) ? value : 0f;
+
+    public void SetFloat(string property, float value) => floats[property] = value;
+
+    public bool HasFloat(string property) => floats.ContainsKey(property);
+
     public object CopyForInstance() => new Material
     {
+        shader = shader,
         colors = new Dictionary<string, Color>(colors),
+        floats = new Dictionary<string, float>(floats),
         mainTexture = mainTexture,
         mainTextureScale = mainTextureScale,
         mainTextureOffset = mainTextureOffset,

@@ -15,6 +15,9 @@ internal sealed class RenderQueue
 
     public int Count => _count;
 
+    /// <summary>Whether an active renderer of this frame reads the picture drawn before it.</summary>
+    public bool AnySamplesBehind { get; private set; }
+
     public Renderer this[int index] => _entries[index].Renderer;
 
     /// <summary>Brings the order up to date with the scene; disabled renderers stay in the queue but are skipped when drawn.</summary>
@@ -36,10 +39,14 @@ internal sealed class RenderQueue
             }
         }
 
+        var samplesBehind = false;
         for (var i = 0; i < _count; i++)
         {
             _entries[i].ReadKeys();
+            samplesBehind |= _entries[i].Renderer.SamplesBehind && _entries[i].Renderer.IsActiveAndEnabled;
         }
+
+        AnySamplesBehind = samplesBehind;
 
         for (var i = 1; i < _count; i++)
         {

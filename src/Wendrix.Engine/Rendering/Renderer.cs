@@ -10,7 +10,35 @@ namespace Wendrix.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
+    private MaterialPropertyBlock? _properties;
+
     public int sortingOrder;
+
+    /// <summary>Whether drawing it reads the picture drawn so far (a displacement), so the backend must keep that picture.</summary>
+    public virtual bool SamplesBehind => false;
+
+    /// <summary>Fills <paramref name="block"/> with this renderer's own property values (none until one is set).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock block)
+    {
+        if (_properties is null)
+        {
+            block.Clear();
+            return;
+        }
+
+        _properties.CopyTo(block);
+    }
+
+    /// <summary>Takes the values of <paramref name="block"/> as this renderer's own, over its material's.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock block)
+    {
+        _properties ??= new MaterialPropertyBlock();
+        block.CopyTo(_properties);
+    }
+
+    /// <summary>The renderer's own value of a number property if it has one, else the material's.</summary>
+    protected float ResolveFloat(Material material, string property) =>
+        _properties is not null && _properties.TryGetFloat(property, out var value) ? value : material.GetFloat(property);
 
     /// <summary>Draws in world units; <paramref name="world"/> is the object's 2D world transform.</summary>
     public abstract void Draw(IGraphics graphics, in Matrix3x2 world);
@@ -25,7 +53,10 @@ public abstract class Renderer : Behaviour
     public float Depth => Transform.Position.Z;
 }
 
-/// <summary>A tinted sprite of <see cref="size"/> world units, centred on the object.</summary>
+/// <summary>
+/// A tinted sprite of <see cref="size"/> world units, centred on the object. Without a <see cref="material"/> it is
+/// drawn as it is; a displacement material makes it shift what lies behind it instead.
+/// </summary>
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? sprite;
@@ -33,6 +64,9 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 size = Vector2.One;
     public bool flipX;
     public BlendMode blend = BlendMode.Alpha;
+    public Material? material;
+
+    public override bool SamplesBehind => material?.shader == MaterialShader.Displacement;
 
     public override void Draw(IGraphics graphics, in Matrix3x2 world)
     {
@@ -42,6 +76,12 @@ public sealed class SpriteRenderer : Renderer
         }
 
         var local = Matrix3x2.CreateScale(flipX ? -size.X : size.X, size.Y);
+        if (material is { shader: MaterialShader.Displacement })
+        {
+            graphics.DrawDisplacement(sprite, local * world, color, ResolveFloat(material, Material.DisplacementPowerProperty));
+            return;
+        }
+
         graphics.DrawSprite(sprite, local * world, color, blend);
     }
 }

@@ -42,9 +42,15 @@ public static class SceneRenderer
         var drawing = Drawings.GetValue(host, static _ => new FrameDrawing());
         if (MainCamera(host) is { } camera)
         {
-            graphics.BeginWorld(camera.WorldToScreenMatrix());
             var queue = drawing.Renderers;
             queue.Refresh(host.Scene);
+            var backdrop = queue.AnySamplesBehind;
+            if (backdrop)
+            {
+                graphics.BeginBackdrop();
+            }
+
+            graphics.BeginWorld(camera.WorldToScreenMatrix());
             for (var i = 0; i < queue.Count; i++)
             {
                 var renderer = queue[i];
@@ -55,6 +61,10 @@ public static class SceneRenderer
             }
 
             graphics.EndWorld();
+            if (backdrop)
+            {
+                graphics.EndBackdrop();
+            }
         }
 
         var overlays = drawing.OverlaysInOrder(host.Overlays, out var count);
@@ -107,4 +117,17 @@ public interface IWorldGraphics : IGraphics
 
     /// <summary>Back to screen pixels, origin bottom-left.</summary>
     void EndWorld();
+
+    /// <summary>
+    /// Comes before a world pass in which something reads what was drawn before it (<see cref="IGraphics.DrawDisplacement"/>):
+    /// a backend that can keeps that picture from here on. Nothing by default.
+    /// </summary>
+    void BeginBackdrop()
+    {
+    }
+
+    /// <summary>Ends what <see cref="BeginBackdrop"/> began, putting the world pass where it belongs.</summary>
+    void EndBackdrop()
+    {
+    }
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Wendrix.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using Color = Wendrix.Engine.Maths.Color;
+
+namespace Wendrix.Engine.Raylib;
+
+/// <summary>
+/// Displacing sprites: in a frame that has one, the world pass is drawn into a texture; each displacing sprite
+/// reads a copy of what is there so far through its shader, and the finished texture then goes where the world
+/// pass would have been drawn. Frames without one draw straight to the frame as before, at no cost.
+/// </summary>
+public sealed partial class RaylibPlatform
+{
+    private DisplacementPass? _displacement;
+    private bool _backdrop;
+
+    public void BeginBackdrop()
+    {
+        if (_displacement is null)
+        {
+            _displacement = new DisplacementPass();
+            if (!_displacement.Ready)
+            {
+                _host?.Log.Error("Displacement: the shader did not compile on this graphics driver, so waves are not drawn.");
+            }
+        }
+
+        if (!_displacement.Ready)
+        {
+            return;
+        }
+
+        _displacement.Fit(_frameWidth, _frameHeight);
+        Rl.BeginTextureMode(_displacement.Scene);
+        Rl.ClearBackground(ToRaylib(_host is { } host ? SceneRenderer.BackgroundColor(host) : Color.Black));
+        _backdrop = true;
+    }
+
+    public void EndBackdrop()
+    {
+        if (!_backdrop || _displacement is null)
+        {
+            return;
+        }
+
+        _backdrop = false;
+        Rl.EndTextureMode();
+        if (_canvas is { } canvas)
+        {
+            Rl.BeginTextureMode(canvas.Target);
+        }
+
+        DisplacementPass.CopyWithoutBlending(_displacement.Scene, _displacement.Width, _displacement.Height);
+    }
+
+    public void DrawDisplacement(Sprite sprite, in Matrix3x2 transform, Color tint, float power)
+    {
+        if (!_backdrop || _displacement is null || tint.A <= 0f)
+        {
+            return;
+        }
+
+        Span<Vector2> corners =
+        [
+            ToWindow(Vector2.Transform(new Vector2(-0.5f, 0.5f), transform)),
+            ToWindow(Vector2.Transform(new Vector2(-0.5f, -0.5f), transform)),
+            ToWindow(Vector2.Transform(new Vector2(0.5f, -0.5f), transform)),
+            ToWindow(Vector2.Transform(new Vector2(0.5f, 0.5f), transform)),
+        ];
+        if (OffFrame(corners, 0f))
+        {
+            return;
+        }
+
+        _displacement.CopySceneBehind();
+        UseBlend(Rendering.BlendMode.Alpha);
+        var toScreen = transform * _toScreen;
+        _displacement.BeginShader(power, Vector2.TransformNormal(Vector2.UnitX, toScreen), Vector2.TransformNormal(Vector2.UnitY, toScreen));
+        var texture = _textures.Get(sprite);
+        var color = ToRaylib(tint);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Corner(-0.5f, 0.5f, corners[0], Vector2.One, Vector2.Zero);
+        Corner(-0.5f, -0.5f, corners[1], Vector2.One, Vector2.Zero);
+        Corner(0.5f, -0.5f, corners[2], Vector2.One, Vector2.Zero);
+        Corner(0.5f, 0.5f, corners[3], Vector2.One, Vector2.Zero);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        DisplacementPass.EndShader();
+    }
+}
