@@ -35,12 +35,17 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LoadPauseCavasViewSystem(this));
         AddSystem(new LoadGameMenuCanvas(this));
         AddSystem(new LoadProgressCanvasSystem(this));
+        AddSystem(new LoadRessurectVfxSystem(this));
+        AddSystem(new LoadWaveDisplacementSystem(this));
         AddSystem(new LoadAmbientParticlesSystem(this));
         AddSystem(new LoadFadeCanvasSystem(this));
         AddSystem(new FadeInSystem(this));
         AddSystem(new CameraToCanvasSetupSystem(this));
         AddSystem(new LoadScoreToResourcesSystem(this));
         AddSystem(new LoadObstacleViewToResourcesSystem(this));
+        AddSystem(new PlayerMoveVfxSystem(this));
+        AddSystem(new PlayerRessurectVfxSystem(this));
+        AddSystem(new WaveVfxSystem(this));
         AddSystem(new ScoreContainerSystem(this));
         AddSystem(new LivesContainerSystem(this));
         AddSystem(new LikeSystem(this));

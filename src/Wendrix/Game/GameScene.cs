@@ -11,6 +11,7 @@ public static class GameScene
         host.Resources.RegisterTypes(typeof(GameScene).Assembly);
         Effects.GameSprites.RegisterAll();
         UI.NumberSprites.RegisterAll();
+        Effects.EffectSprites.RegisterAll();
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Wendrix.Engine.Animation;
+using Wendrix.Engine.Rendering;
+using Wendrix.Engine.Scene;
+using Wendrix.Framework;
+
+namespace Wendrix.Player;
+
+/// <summary>
+/// A bump's ripple: a displacing sprite whose scale, strength and transparency follow three curves over
+/// <see cref="Duration"/>, driven by a tween of its clock; <see cref="Play"/> starts it and says when it is over.
+/// </summary>
+public sealed class WaveDisplacementView : View
+{
+    private MaterialPropertyBlock _propertyBlock = new();
+
+    [Serialized]
+    private float _elapsedTime;
+
+    private SpriteRenderer? _renderer;
+
+    [RuntimeOnly]
+    public bool isPlaying;
+
+    public float Duration = 1f;
+    public AnimationCurve ScaleProgress = new();
+    public Vector3 ScalePower = Vector3.One;
+    public AnimationCurve PropertyProgress = new();
+    public float PropertyPower;
+    public AnimationCurve AlphaProgress = new();
+    public Vector3 Offset = new(0f, 0f, -9f);
+
+    public SpriteRenderer? SpriteRenderer => _renderer;
+
+    public float ElapsedTime => _elapsedTime;
+
+    public void Play(Action<WaveDisplacementView> onKill)
+    {
+        Host!.Log.Info("Play!");
+        _elapsedTime = 0f;
+        Host.Tweens.To(() => _elapsedTime, value => _elapsedTime = value, Duration, Duration - 0.01f)
+            .OnUpdate(ApplyWave)
+            .OnComplete(() => onKill(this));
+    }
+
+    protected override void OnCreated()
+    {
+        _renderer = GetComponent<SpriteRenderer>();
+        _propertyBlock = new MaterialPropertyBlock();
+    }
+
+    private void ApplyWave()
+    {
+        isPlaying = true;
+        var progress = _elapsedTime / Duration;
+        Transform.LocalScale = ScalePower * ScaleProgress.Evaluate(progress);
+        if (_renderer is null)
+        {
+            return;
+        }
+
+        _renderer.GetPropertyBlock(_propertyBlock);
+        _propertyBlock.SetFloat(Material.DisplacementPowerProperty, PropertyProgress.Evaluate(progress) * PropertyPower / Transform.LocalScale.X);
+        _renderer.SetPropertyBlock(_propertyBlock);
+        _renderer.color = _renderer.color.WithAlpha(AlphaProgress.Evaluate(progress));
+    }
+}
