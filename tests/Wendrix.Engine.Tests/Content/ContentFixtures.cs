@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wendrix.Engine.Animation;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Maths;
@@ -53,6 +54,7 @@ public sealed class Marker : Component
     public float[] weights = [];
     public Dictionary<string, Color> palette = [];
     public Material material = new();
+    public AnimationCurve curve = new();
 
     [RuntimeOnly]
     public int hits;

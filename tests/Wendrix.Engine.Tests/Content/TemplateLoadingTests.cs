@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wendrix.Engine.Animation;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
@@ -88,7 +89,8 @@ public sealed class TemplateLoadingTests : IDisposable
               "id": 3, "big": 5000000000, "speed": 2.5, "weight": 4, "label": "hi", "flag": true,
               "size": [1, 2], "offset": [1, 2, 3], "tint": "#FF000080", "glow": null, "sprite": "Circle", "blend": "Additive",
               "counts": [1, 2], "weights": [0.5], "palette": { "rim": "#00FF00" },
-              "material": { "mainTextureScale": [2, 2], "colors": { "_Color": "#0000FF" } } } ] }
+              "material": { "mainTextureScale": [2, 2], "colors": { "_Color": "#0000FF" }, "shader": "Displacement", "floats": { "_DisplacementPower": 0.5 } },
+              "curve": { "keys": [ { "time": 0, "value": 1, "outTangent": 2 }, { "time": 1, "value": 3, "inTangent": -1 } ] } } ] }
             """);
 
         var marker = _content.Loader.Load<Marker>("Values")!;
@@ -105,6 +107,8 @@ public sealed class TemplateLoadingTests : IDisposable
         Assert.Equal(new Color(0, 1, 0), marker.palette["rim"]);
         Assert.Equal(new Vector2(2, 2), marker.material.mainTextureScale);
         Assert.Equal(new Color(0, 0, 1), marker.material.color);
+        Assert.Equal((MaterialShader.Displacement, 0.5f), (marker.material.shader, marker.material.GetFloat("_DisplacementPower")));
+        Assert.Equal([new Keyframe(0, 1, 0, 2), new Keyframe(1, 3, -1, 0)], marker.curve.keys);
     }
 
     [Fact]

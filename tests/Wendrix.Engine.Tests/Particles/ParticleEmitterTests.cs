@@ -130,6 +130,54 @@ public class ParticleEmitterTests
         Assert.InRange(cloud.particleCount, 28, 31);
     }
 
+    [Fact]
+    public void A_rotation_given_at_emission_turns_the_particle_clockwise()
+    {
+        var emitter = AddEmitter(e => e.emitting = false);
+        emitter.Emit(new EmitParams(Rotation: 90f));
+        emitter.Emit(new EmitParams(Rotation: -90f));
+
+        var graphics = new RecordingGraphics();
+        Draw(emitter, graphics);
+
+        Assert.Equal([90f, -90f], emitter.Particles.Select(p => p.Rotation));
+        Assert.True(Vector2.Distance(new Vector2(0f, -1f), graphics.SpriteAxes[0]) < 1e-4f, $"x axis at {graphics.SpriteAxes[0]}");
+        Assert.True(Vector2.Distance(new Vector2(0f, 1f), graphics.SpriteAxes[1]) < 1e-4f, $"x axis at {graphics.SpriteAxes[1]}");
+    }
+
+    [Fact]
+    public void A_one_shot_emitter_stops_after_its_duration_and_destroys_its_object_once_its_last_particle_has_died()
+    {
+        void OneShot(ParticleEmitter e) =>
+            (e.emissionRate, e.burstOnStart, e.lifetime, e.looping, e.duration) = (30f, 2, new Vector2(0.5f, 0.5f), false, 0.2f);
+        var ending = AddEmitter(e => { OneShot(e); e.destroyWhenStopped = true; });
+        var staying = AddEmitter(OneShot);
+        var looping = AddEmitter(e => { OneShot(e); (e.looping, e.destroyWhenStopped) = (true, true); });
+
+        _host.RunFrames(30);
+        var emittedByThen = staying.particleCount;
+        _host.RunFrames(20);
+
+        Assert.InRange(emittedByThen, 3, 9);
+        Assert.True(ending.SceneObject.IsDestroyed);
+        Assert.False(staying.SceneObject.IsDestroyed);
+        Assert.Equal(0, staying.particleCount);
+        Assert.False(looping.SceneObject.IsDestroyed);
+        Assert.True(looping.particleCount > 10);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_clears_its_particles()
+    {
+        var emitter = AddEmitter(e => (e.emitting, e.lifetime) = (false, new Vector2(5f, 5f)));
+        _host.RunFrames(1);
+        emitter.Emit(4);
+
+        emitter.SceneObject.SetActive(false);
+
+        Assert.Equal(0, emitter.particleCount);
+    }
+
     private sealed class ApproxPair : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) < 1e-3f && MathF.Abs(x.Item2 - y.Item2) < 1e-3f;

@@ -9,8 +9,14 @@ public sealed class RecordingGraphics : IGraphics
 {
     public List<(Vector2 Centre, float Width, Color Tint, BlendMode Blend)> Sprites { get; } = [];
 
-    public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha) =>
+    /// <summary>Where each drawn sprite's x axis points, in the order drawn.</summary>
+    public List<Vector2> SpriteAxes { get; } = [];
+
+    public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha)
+    {
         Sprites.Add((transform.Translation, new Vector2(transform.M11, transform.M12).Length(), tint, blend));
+        SpriteAxes.Add(Vector2.Normalize(new Vector2(transform.M11, transform.M12)));
+    }
 
     public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha) =>
         DrawSprite(sprite, transform, tint, blend);
