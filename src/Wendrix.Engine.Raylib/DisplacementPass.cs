@@ -7,7 +7,8 @@ namespace Wendrix.Engine.Raylib;
 /// <summary>
 /// What a displacement needs: the world pass drawn into <see cref="Scene"/> instead of the frame, a copy of it in
 /// <see cref="Behind"/> for each displacing sprite to read (a texture cannot be read while it is drawn into), and
-/// the shader that reads it. Made on the first frame that needs it, remade when the frame changes size.
+/// the shader that reads it; only the part under the sprite is copied. Made on the first frame that needs it, remade
+/// when the frame changes size.
 /// </summary>
 internal sealed class DisplacementPass : IDisposable
 {
@@ -94,12 +95,15 @@ internal sealed class DisplacementPass : IDisposable
         _behind = Target(width, height);
     }
 
-    /// <summary>Copies what the scene texture holds so far into the one the shader reads; the scene texture is drawn into again after.</summary>
-    public void CopySceneBehind()
+    /// <summary>
+    /// Copies the part of the scene texture drawn so far that a sprite may read, a window rectangle (top-left origin),
+    /// into the texture the shader reads; the scene texture is drawn into again after.
+    /// </summary>
+    public void CopySceneBehind(Rectangle window)
     {
         Rl.EndTextureMode();
         Rl.BeginTextureMode(_behind);
-        CopyWithoutBlending(_scene, Width, Height);
+        CopyWithoutBlending(_scene, window, Height);
         Rl.EndTextureMode();
         Rl.BeginTextureMode(_scene);
     }
@@ -118,15 +122,16 @@ internal sealed class DisplacementPass : IDisposable
     public static void EndShader() => Rl.EndShaderMode();
 
     /// <summary>
-    /// Draws a render texture over the whole current target as it is, alpha included: the world pass is opaque, and
-    /// blending it would let its own alpha (below 1 where translucent things were drawn) show the target through.
-    /// Render textures are stored upside down, hence the negative height.
+    /// Draws a window rectangle (top-left origin) of a render texture onto the same place of the current target as it
+    /// is, alpha included: the world pass is opaque, and blending it would let its own alpha (below 1 where translucent
+    /// things were drawn) show the target through. Render textures are stored bottom row first, hence the flipped source.
     /// </summary>
-    public static void CopyWithoutBlending(RenderTexture2D source, int width, int height)
+    public static void CopyWithoutBlending(RenderTexture2D source, Rectangle window, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Rl.DrawTextureRec(source.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        var rows = new Rectangle(window.X, height - window.Y - window.Height, window.Width, -window.Height);
+        Rl.DrawTexturePro(source.Texture, rows, window, Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -52,7 +52,7 @@ public sealed partial class RaylibPlatform
             Rl.BeginTextureMode(canvas.Target);
         }
 
-        DisplacementPass.CopyWithoutBlending(_displacement.Scene, _displacement.Width, _displacement.Height);
+        DisplacementPass.CopyWithoutBlending(_displacement.Scene, new Rectangle(0, 0, _displacement.Width, _displacement.Height), _displacement.Height);
     }
 
     public void DrawDisplacement(Sprite sprite, in Matrix3x2 transform, Color tint, float power)
@@ -74,10 +74,12 @@ public sealed partial class RaylibPlatform
             return;
         }
 
-        _displacement.CopySceneBehind();
-        UseBlend(Rendering.BlendMode.Alpha);
         var toScreen = transform * _toScreen;
-        _displacement.BeginShader(power, Vector2.TransformNormal(Vector2.UnitX, toScreen), Vector2.TransformNormal(Vector2.UnitY, toScreen));
+        var axisU = Vector2.TransformNormal(Vector2.UnitX, toScreen);
+        var axisV = Vector2.TransformNormal(Vector2.UnitY, toScreen);
+        _displacement.CopySceneBehind(Reach(corners, MathF.Abs(power) * (axisU.Length() + axisV.Length()) + 2f));
+        UseBlend(Rendering.BlendMode.Alpha);
+        _displacement.BeginShader(power, axisU, axisV);
         var texture = _textures.Get(sprite);
         var color = ToRaylib(tint);
         Rlgl.SetTexture(texture.Id);
@@ -91,5 +93,22 @@ public sealed partial class RaylibPlatform
         Rlgl.End();
         Rlgl.SetTexture(0);
         DisplacementPass.EndShader();
+    }
+
+    /// <summary>The window rectangle a displacing sprite may read: its corners' bounds grown by the longest shift, within the frame.</summary>
+    private Rectangle Reach(ReadOnlySpan<Vector2> corners, float margin)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in corners)
+        {
+            (minX, minY) = (MathF.Min(minX, corner.X), MathF.Min(minY, corner.Y));
+            (maxX, maxY) = (MathF.Max(maxX, corner.X), MathF.Max(maxY, corner.Y));
+        }
+
+        var left = MathF.Floor(Math.Clamp(minX - margin, 0f, _frameWidth));
+        var top = MathF.Floor(Math.Clamp(minY - margin, 0f, _frameHeight));
+        var right = MathF.Ceiling(Math.Clamp(maxX + margin, 0f, _frameWidth));
+        var bottom = MathF.Ceiling(Math.Clamp(maxY + margin, 0f, _frameHeight));
+        return new Rectangle(left, top, right - left, bottom - top);
     }
 }
