@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wendrix.Components;
 using Wendrix.Framework;
 
@@ -50,12 +49,7 @@ public sealed class IntegritySystem(Context context) : ReactiveSystem<PlayerPart
             collider.enabled = true;
         }
 
-        if (part.rigidbody is { } body)
-        {
-            body.isKinematic = true;
-            body.velocity = Vector2.Zero;
-            body.angularVelocity = 0f;
-        }
+        part.rigidbody?.MakeKinematicAtRest(stopTurning: true);
 
         part.SceneObject.SetActive(false);
         part.Transform.LocalPosition = part.initialLocalPosition;

@@ -30,11 +30,7 @@ public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerO
         Host.Log.Info($"Player collide with obstacle with veloc {velocity} with relative veloc {collision.relativeVelocity}");
         Host.Log.Info(collision.relativeVelocity.ToString());
 
-        if (player.rigidbody is { } body)
-        {
-            body.isKinematic = true;
-            body.velocity = Vector2.Zero;
-        }
+        player.rigidbody?.MakeKinematicAtRest(stopTurning: false);
 
         if (player.collider is { } collider)
         {

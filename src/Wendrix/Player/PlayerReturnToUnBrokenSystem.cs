@@ -77,9 +77,7 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
         if (part.rigidbody is { } body)
         {
             body.gravityScale = 0f;
-            body.isKinematic = true;
-            body.velocity = Vector2.Zero;
-            body.angularVelocity = 0f;
+            body.MakeKinematicAtRest(stopTurning: true);
         }
 
         var target = player.Transform.TransformPoint(part.initialLocalPosition);
