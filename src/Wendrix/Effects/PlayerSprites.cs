@@ -6,7 +6,7 @@ namespace Wendrix.Effects;
 
 /// <summary>
 /// The player's pictures: a glowing cyan orb with faint seams where it breaks, and one shard per wedge between the
-/// seams, each painted as exactly its part of the orb so that the shards laid in place make the whole body.
+/// seams, each exactly its part of the orb (dimmed, with bright cut faces) so that the shards laid in place make the body.
 /// The player template's fragments sit at <see cref="ShardCentre"/> with <see cref="ShardOutline"/> as their shape.
 /// </summary>
 public static class PlayerSprites
@@ -31,6 +31,9 @@ public static class PlayerSprites
     private const int Resolution = 128;
     private const float Seam = 0.012f;
     private static readonly float WedgeAngle = 2f * MathF.PI / Shards;
+
+    /// <summary>Where the first cut lies: with cuts at 30° off the horizontal and one upright, a resting heap of shards slides apart.</summary>
+    private static readonly float FirstCut = MathF.PI / 6f;
     private static readonly Color Core = Color.White;
     private static readonly Color Cyan = Hex("#19D3F5");
     private static readonly Color Deep = Hex("#0A6F9E");
@@ -47,12 +50,12 @@ public static class PlayerSprites
         }
     }
 
-    /// <summary>The centroid of wedge <paramref name="shard"/> relative to the orb's centre (wedge 0 starts at angle 0).</summary>
+    /// <summary>The centroid of wedge <paramref name="shard"/> relative to the orb's centre (wedge 0 starts at the first cut, 30° above the x axis).</summary>
     public static Vector2 ShardCentre(int shard)
     {
         var half = WedgeAngle / 2f;
         var distance = 2f * Radius * MathF.Sin(half) / (3f * half);
-        var angle = WedgeAngle * shard + half;
+        var angle = FirstCut + WedgeAngle * shard + half;
         return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
     }
 
@@ -64,7 +67,7 @@ public static class PlayerSprites
         outline[0] = -centre;
         for (var j = 0; j < ArcPoints; j++)
         {
-            var angle = WedgeAngle * (shard + j / (float)(ArcPoints - 1));
+            var angle = FirstCut + WedgeAngle * (shard + j / (float)(ArcPoints - 1));
             outline[j + 1] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Radius - centre;
         }
 
@@ -77,18 +80,18 @@ public static class PlayerSprites
     {
         var color = OrbShade(p);
         var seam = SeamDistance(p);
-        var darkened = Paint.Over(color, Deep, Edge(Seam - seam, BodySpriteSize) * 0.55f * Edge(p.Length() - 0.06f, BodySpriteSize));
-        return Paint.Over(Halo(p), darkened, 1f);
+        var onSeam = Edge(Seam - seam, BodySpriteSize) * Edge(p.Length() - 0.06f, BodySpriteSize) * Edge(Radius - 0.03f - p.Length(), BodySpriteSize);
+        return Paint.Over(Halo(p), Paint.Over(color, Deep, onSeam * 0.35f), 1f);
     }
 
+    /// <summary>A shard is the orb's crust with its light gone out: dimmer than the whole body, with bright cut faces.</summary>
     private static Color ShardShade(int shard, Vector2 p)
     {
         var inside = WedgeInside(shard, p);
-        var color = OrbShade(p).WithAlpha(Edge(inside, ShardSpriteSize));
-        var cut = Edge(Seam * 1.5f - CutDistance(shard, p), ShardSpriteSize) * Edge(inside, ShardSpriteSize);
-        color = Paint.Over(color, Rim, cut * 0.8f);
-        var halo = Cyan.WithAlpha(Paint.Halo(-inside, 0.08f, 0.45f) * (inside < 0f ? 1f : 0f));
-        return Paint.Over(halo, color, 1f);
+        var crust = Color.Lerp(OrbShade(p), Deep, 0.35f);
+        var color = crust.WithAlpha(Edge(inside, ShardSpriteSize));
+        var cut = Edge(Seam * 2f - CutDistance(shard, p), ShardSpriteSize) * Edge(inside, ShardSpriteSize);
+        return Paint.Over(color, Rim, cut);
     }
 
     /// <summary>The orb itself, without halo: white at the heart, cyan, a deeper rim, a pale edge and a highlight.</summary>
@@ -108,7 +111,7 @@ public static class PlayerSprites
     /// <summary>Signed distance inside wedge <paramref name="shard"/> (positive inside): the arc and the two cuts.</summary>
     private static float WedgeInside(int shard, Vector2 p)
     {
-        var start = WedgeAngle * shard;
+        var start = FirstCut + WedgeAngle * shard;
         var end = start + WedgeAngle;
         var fromStart = Cross(Direction(start), p);
         var fromEnd = -Cross(Direction(end), p);
@@ -117,7 +120,7 @@ public static class PlayerSprites
 
     private static float CutDistance(int shard, Vector2 p)
     {
-        var start = WedgeAngle * shard;
+        var start = FirstCut + WedgeAngle * shard;
         return MathF.Min(RayDistance(Direction(start), p), RayDistance(Direction(start + WedgeAngle), p));
     }
 
@@ -126,7 +129,7 @@ public static class PlayerSprites
         var nearest = float.MaxValue;
         for (var i = 0; i < Shards; i++)
         {
-            nearest = MathF.Min(nearest, RayDistance(Direction(WedgeAngle * i), p));
+            nearest = MathF.Min(nearest, RayDistance(Direction(FirstCut + WedgeAngle * i), p));
         }
 
         return nearest;
