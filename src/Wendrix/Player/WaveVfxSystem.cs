@@ -1,7 +1,6 @@
 using System.Globalization;
 using Wendrix.Components;
 using Wendrix.Engine.Particles;
-using Wendrix.Engine.Physics;
 using Wendrix.Framework;
 
 namespace Wendrix.Player;
@@ -41,7 +40,7 @@ public sealed class WaveVfxSystem(Context context) : ReactiveSystem<WaveFireEven
 
         var rotation = component.angle;
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rotation for wave is: <b>{0}</b>", rotation));
-        var velocity = _playerView.GetComponent<Rigidbody2D>()?.velocity ?? default;
+        var velocity = _playerView.rigidbody?.velocity ?? default;
         emitter.Emit(new EmitParams(
             Velocity: velocity * VelocityFactor,
             StartSize: _playerView.Transform.LocalScale.Length() * SizeFactor,

@@ -110,6 +110,7 @@ public sealed class WaveTests : IDisposable
         var rigidbody = body.AddComponent<Rigidbody2D>();
         rigidbody.gravityScale = 0f;
         var player = body.AddComponent<PlayerView>();
+        player.rigidbody = rigidbody;
         _fixture.Host.Scene.Add(body);
         rigidbody.velocity = velocity;
         player.Initialize(_fixture.Context);
