@@ -29,7 +29,7 @@ internal sealed class DisplacementPass : IDisposable
         """;
 
     // The map's red and green are the shift along the sprite's own axes (0.5 is none), alpha its coverage and blue a
-    // glint of the tint; the shift is measured in sprite sizes and turned into frame pixels by the sprite's axes.
+    // glint of the tint mixed in; the shift is measured in sprite sizes and turned into frame pixels by the sprite's axes.
     private const string FragmentShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -47,7 +47,7 @@ internal sealed class DisplacementPass : IDisposable
             vec2 shift = (map.rg * 2.0 - 1.0) * power;
             vec2 pixels = axisU * shift.x + axisV * shift.y;
             vec3 picture = texture(behind, (gl_FragCoord.xy + pixels) / frameSize).rgb;
-            finalColor = vec4(picture + fragColor.rgb * map.b * fragColor.a, map.a * fragColor.a);
+            finalColor = vec4(mix(picture, fragColor.rgb, map.b * fragColor.a), map.a * fragColor.a);
         }
         """;
 

@@ -11,13 +11,18 @@ namespace Wendrix.Engine.Particles;
 /// Ranges are written as (lowest, highest); directions in degrees, 90 pointing up the object's y axis.
 /// An emitter that does not loop stops emitting after <see cref="duration"/>; it has stopped once its last particle
 /// has died, and then, if <see cref="destroyWhenStopped"/>, it destroys its object (one-shot effects end themselves).
-/// Deactivating the object clears its particles.
+/// Deactivating the object clears its particles. Particles left in the world are spread along the path the emitter
+/// took during the frame, so a fast emitter leaves an even stream rather than clumps, at any frame rate.
 /// </summary>
 public sealed class ParticleEmitter : Renderer
 {
     private readonly List<Particle> _particles = [];
     private Random? _random;
+    /// <summary>Farther than this in one frame is a jump (a reset), not a path to spread particles along.</summary>
+    private const float LongestPathPerFrame = 3f;
+
     private float _emissionDebt;
+    private Vector2? _lastOrigin;
     private float _playTime;
 
     /// <summary>The picture of every particle; none draws the engine's soft "Glow".</summary>
@@ -133,7 +138,11 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
-    protected override void OnDisabled() => Clear();
+    protected override void OnDisabled()
+    {
+        Clear();
+        _lastOrigin = null;
+    }
 
     /// <summary>Ages and moves every particle by <paramref name="deltaTime"/>, drops the dead, then emits what the rate owes.</summary>
     internal void Simulate(float deltaTime)
@@ -163,7 +172,34 @@ public sealed class ParticleEmitter : Renderer
         _emissionDebt += emissionRate * deltaTime;
         var due = (int)_emissionDebt;
         _emissionDebt -= due;
-        Emit(due);
+        EmitAlongPath(due);
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles spaced evenly back along the way the emitter came this frame.</summary>
+    private void EmitAlongPath(int count)
+    {
+        var first = _particles.Count;
+        Emit(count);
+        if (simulationSpace != SimulationSpace.World)
+        {
+            return;
+        }
+
+        var origin = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var path = _lastOrigin is { } last ? origin - last : Vector2.Zero;
+        _lastOrigin = origin;
+        if (path.LengthSquared() > LongestPathPerFrame * LongestPathPerFrame)
+        {
+            return;
+        }
+
+        var emitted = _particles.Count - first;
+        for (var i = 0; i < emitted; i++)
+        {
+            var particle = _particles[first + i];
+            particle.Position -= path * (1f - (i + 1f) / emitted);
+            _particles[first + i] = particle;
+        }
     }
 
     private Particle Spawn(EmitParams overrides)

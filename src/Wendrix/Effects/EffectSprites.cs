@@ -45,6 +45,6 @@ public static class EffectSprites
         var slope = Math.Clamp(u * bump * 1.6f, -1f, 1f);
         var (dirX, dirY) = r > 1e-4f ? (x / r, y / r) : (0f, 0f);
         var coverage = MathF.Exp(-u * u / 4f) * Sprites.Edge(0.48f - r, res);
-        return new Color(0.5f + 0.5f * dirX * slope, 0.5f + 0.5f * dirY * slope, bump * bump * 0.5f, coverage);
+        return new Color(0.5f + 0.5f * dirX * slope, 0.5f + 0.5f * dirY * slope, bump * bump * 0.45f, coverage);
     }
 }

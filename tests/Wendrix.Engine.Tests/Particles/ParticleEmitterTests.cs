@@ -178,6 +178,30 @@ public class ParticleEmitterTests
         Assert.Equal(0, emitter.particleCount);
     }
 
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(10f, false)]
+    public void World_particles_of_a_frame_spread_back_along_the_emitters_path_but_not_across_a_jump(float move, bool spread)
+    {
+        var emitter = AddEmitter(e => (e.emissionRate, e.simulationSpace, e.startSpeed, e.lifetime) = (240f, SimulationSpace.World, Vector2.Zero, new Vector2(5f, 5f)));
+        _host.RunFrames(1);
+        var before = emitter.particleCount;
+
+        emitter.Transform.LocalPosition = new Vector3(move, 0f, 0f);
+        _host.RunFrames(1);
+
+        var xs = emitter.Particles.Skip(before).Select(p => p.Position.X).ToList();
+        Assert.Equal(4, xs.Count);
+        Assert.Equal(spread ? [0.3f, 0.6f, 0.9f, 1.2f] : [move, move, move, move], xs, new Approx());
+    }
+
+    private sealed class Approx : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) < 1e-3f;
+
+        public int GetHashCode(float obj) => 0;
+    }
+
     private sealed class ApproxPair : IEqualityComparer<(float, float)>
     {
         public bool Equals((float, float) x, (float, float) y) => MathF.Abs(x.Item1 - y.Item1) < 1e-3f && MathF.Abs(x.Item2 - y.Item2) < 1e-3f;
