@@ -1,6 +1,12 @@
+using Wendrix.Components;
+using Wendrix.Engine.Physics;
 using Wendrix.Framework;
 
 namespace Wendrix.Level;
 
-/// <summary>The level-end trigger; its object carries a trigger collider.</summary>
-public sealed class LevelEndView : View;
+/// <summary>The level-end trigger; its object carries a trigger collider. It reports every collider that enters, the body's or not.</summary>
+public sealed class LevelEndView : View, IContactListener
+{
+    public void OnTriggerEnter2D(Collider2D other) =>
+        _context?.CreateEventEntity(new OnLevelEndReachEventComponent(), new OnLevelEndColliderComponent(other));
+}

@@ -15,6 +15,8 @@ public sealed class ScoreView : View, ITemplateLoadListener
     /// <summary>The local scale the pickup had when it was last enabled.</summary>
     public Vector3 initialScale = Vector3.One;
 
+    protected override void OnEnabled() => initialScale = Transform.LocalScale;
+
     public void OnTemplateLoaded()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
