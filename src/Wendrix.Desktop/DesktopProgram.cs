@@ -106,23 +106,26 @@ public static class DesktopProgram
         GameScene.Load(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var running = Stopwatch.StartNew();
-        var frames = FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), options.Frames);
+        var recorder = options.RecordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var frames = FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames);
         // The wall time makes every headless run a benchmark of the whole game.
         var seconds = running.Elapsed.TotalSeconds;
         host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Stopped after {frames} frames in {seconds:0.000} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)."));
-        return options.DumpStateFile is { } dumpFile && !TryDumpState(host, dumpFile) ? 1 : 0;
+        var recorded = recorder is null || TryWrite(host, "--record", options.RecordFile!, path => File.WriteAllText(path, recorder.Script()));
+        var dumped = options.DumpStateFile is not { } dumpFile || TryWrite(host, "--dump-state", dumpFile, path => StateDump.Write(host, path));
+        return recorded && dumped ? 0 : 1;
     }
 
-    private static bool TryDumpState(EngineHost host, string path)
+    private static bool TryWrite(EngineHost host, string option, string path, Action<string> write)
     {
         try
         {
-            StateDump.Write(host, path);
+            write(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"--dump-state {path}: the state could not be written: {e.Message}");
+            host.Log.Error($"{option} {path}: the file could not be written: {e.Message}");
             return false;
         }
     }
