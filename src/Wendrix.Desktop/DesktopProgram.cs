@@ -103,7 +103,8 @@ public static class DesktopProgram
             host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
         }
 
-        GameScene.Load(host);
+        var game = GameScene.Load(host);
+        game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var running = Stopwatch.StartNew();
         var recorder = options.RecordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);

@@ -25,9 +25,11 @@ internal sealed class DeviceInput
         (Key.R, [KeyboardKey.R]),
         (Key.F1, [KeyboardKey.F1]),
         (Key.F11, [KeyboardKey.F11]),
+        (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
     private readonly List<Key> _held = [];
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Reports the device; <paramref name="toScreen"/> maps a window point onto the game's screen.</summary>
     public void Report(InputState input, Func<Vector2, Vector2> toScreen)
@@ -42,5 +44,18 @@ internal sealed class DeviceInput
         }
 
         input.ReportDevice(toScreen(Rl.GetMousePosition()), Rl.IsMouseButtonDown(MouseButton.Left), _held);
+        input.ReportTyped(TypedThisFrame());
+    }
+
+    /// <summary>The characters the keyboard typed since the last frame (an empty text, not a new one, when none).</summary>
+    private string TypedThisFrame()
+    {
+        _typed.Clear();
+        for (var code = Rl.GetCharPressed(); code != 0; code = Rl.GetCharPressed())
+        {
+            _typed.Append(char.ConvertFromUtf32(code));
+        }
+
+        return _typed.Length == 0 ? string.Empty : _typed.ToString();
     }
 }

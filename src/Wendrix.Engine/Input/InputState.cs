@@ -18,6 +18,8 @@ public sealed class InputState
     private bool _devicePointerHeld;
     private bool _injectedPointerHeld;
     private bool _pointerHeldBefore;
+    private string _deviceText = string.Empty;
+    private string _injectedText = string.Empty;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -29,7 +31,24 @@ public sealed class InputState
 
     public bool IsHeld(Key key) => _held.Contains(key);
 
-    public bool WentDown(Key key) => _held.Contains(key) && !_heldBefore.Contains(key);
+    /// <summary>
+    /// Whether the key went down in this frame. While a text field holds the keyboard only the editing keys report
+    /// edges, so that typing a name presses no shortcut (hold-to-quit reads <see cref="IsHeld"/> and still works).
+    /// </summary>
+    public bool WentDown(Key key) =>
+        _held.Contains(key) && !_heldBefore.Contains(key) && (TextCapture is null || key is Key.Enter or Key.Backspace);
+
+    /// <summary>The characters typed in this frame, in order.</summary>
+    public string TypedText { get; private set; } = string.Empty;
+
+    /// <summary>The text field that holds the keyboard, or none.</summary>
+    public object? TextCapture { get; set; }
+
+    /// <summary>What the device typed for the coming frame.</summary>
+    public void ReportTyped(string text) => _deviceText = text;
+
+    /// <summary>Scripted typing for the coming frame.</summary>
+    public void InjectText(string text) => _injectedText += text;
 
     /// <summary>What the device says for the coming frame. A pointer that did not move leaves an injected position alone.</summary>
     public void ReportDevice(Vector2 pointer, bool pointerHeld, IEnumerable<Key> heldKeys)
@@ -75,5 +94,8 @@ public sealed class InputState
         _held.Clear();
         _held.UnionWith(_deviceKeys);
         _held.UnionWith(_injectedKeys);
+        TypedText = _deviceText + _injectedText;
+        _deviceText = string.Empty;
+        _injectedText = string.Empty;
     }
 }

@@ -18,4 +18,5 @@ public enum Key
     R,
     F1,
     F11,
+    Backspace,
 }

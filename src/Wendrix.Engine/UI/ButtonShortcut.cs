@@ -6,6 +6,7 @@ namespace Wendrix.Engine.UI;
 /// <summary>
 /// Keys that click the button on its object. The shortcut works only while the button is shown (a hidden object
 /// has no frame ticks) and clicks through <see cref="Button.Press"/>, so locks and canvas groups apply as to the pointer.
+/// A button that a card or panel covers takes no shortcut either: the pointer could not reach it, so neither may a key.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
@@ -13,9 +14,31 @@ public sealed class ButtonShortcut : Behaviour
 
     protected override void OnUpdate()
     {
-        if (keys.Any(Host!.Input.WentDown))
+        if (!keys.Any(Host!.Input.WentDown) || GetComponent<Button>() is not { } button || IsCovered())
         {
-            GetComponent<Button>()?.Press();
+            return;
         }
+
+        button.Press();
+    }
+
+    private bool IsCovered()
+    {
+        if (GetComponentInParent<RectTransform>() is not { } rect)
+        {
+            return false;
+        }
+
+        UiTree.LayoutAll(Host!);
+        var hit = UiTree.Raycast(Host!, rect.ScreenRect.Center);
+        for (var transform = hit?.Transform; transform is not null; transform = transform.Parent)
+        {
+            if (transform == Transform)
+            {
+                return false;
+            }
+        }
+
+        return hit is not null;
     }
 }

@@ -4,6 +4,7 @@ using Wendrix.Level;
 using Wendrix.Persistence;
 using Wendrix.Player;
 using Wendrix.Score;
+using Wendrix.Services;
 using Wendrix.UI;
 
 namespace Wendrix.Game;
@@ -49,11 +50,18 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LivesContainerRestartSystem(this));
         AddSystem(new LivesViewSystem(this));
         AddSystem(new ZeroLivesSystem(this));
+        AddSystem(new LikeSystem(this));
+        AddSystem(new AdsSystem(this));
         AddSystem(new SaveDataSystem(this));
         AddSystem(new LevelEndResolveSystem(this));
         AddSystem(new NextLevelSwitchSystem(this));
         AddSystem(new ScoreViewsOnGameRestartSystem(this));
         AddSystem(new BackgroundColorSystem(this));
+        AddSystem(new NumbersSystem(this));
+        AddSystem(new GooglePlayServicesSystem(this));
+        AddSystem(new ShareSystem(this));
+        AddSystem(new LeaderBoardSystem(this));
+        AddSystem(new PostScoreSystem(this));
         AddSystem(new GlobalGamePauseStateSwitcherSystem(this));
         AddSystem(new GlobalGameStartStateSwitcherSystem(this));
         AddSystem(new GlobalGameRestartStateSwitcherSystem(this));

@@ -29,6 +29,9 @@ public sealed class GameController : Behaviour, IGameController
 
     public Context? Context => _context;
 
+    /// <summary>The platform services; the program gives its own before the game starts, otherwise the game runs offline.</summary>
+    public Wendrix.Services.PlatformServices Services { get; set; } = new();
+
     public bool IsLogEnabled
     {
         get => _isLogEnabled;
@@ -44,6 +47,7 @@ public sealed class GameController : Behaviour, IGameController
         if (Host!.Input.WentDown(Key.R))
         {
             Host.Log.Info("fghfjkgh");
+            Wendrix.Services.RateAppManager.Instance(Host).ActivateReview(null, null);
         }
 
         _context?.Notify<IUpdatableSystem>(static system => system.OnSystemUpdate());

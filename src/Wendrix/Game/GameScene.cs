@@ -10,6 +10,7 @@ public static class GameScene
     {
         host.Resources.RegisterTypes(typeof(GameScene).Assembly);
         Effects.GameSprites.RegisterAll();
+        UI.NumberSprites.RegisterAll();
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();

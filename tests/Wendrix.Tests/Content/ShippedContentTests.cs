@@ -8,6 +8,8 @@ public class ShippedContentTests
     public void Every_shipped_content_file_loads_without_a_mistake()
     {
         using var game = GameTestHost.Create();
+        // The desktop's service cards are shipped content too.
+        Wendrix.Desktop.Services.DesktopServices.RegisterContent(game.Host);
         var paths = game.Host.Resources.Paths().ToList();
 
         foreach (var path in paths)

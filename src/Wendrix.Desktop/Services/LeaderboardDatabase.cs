@@ -1,0 +1,280 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Wendrix.Engine.Diagnostics;
+
+namespace Wendrix.Desktop.Services;
+
+/// <summary>One row of a leaderboard as the panel shows it.</summary>
+public sealed record LeaderboardEntry(long Rank, string Name, long Score, DateTimeOffset Achieved, bool IsLocalPlayer);
+
+/// <summary>The top of a leaderboard and the local player's own row, which may lie below it (none without a score).</summary>
+public sealed record LeaderboardPage(IReadOnlyList<LeaderboardEntry> Top, LeaderboardEntry? Own);
+
+/// <summary>The local player of this data folder.</summary>
+public sealed record LocalProfile(string Id, string Name);
+
+/// <summary>The leaderboard database cannot be used; the message says why and where.</summary>
+public sealed class LeaderboardUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>
+/// The local leaderboard: an SQLite file in the data folder holding a local player profile and each player's best
+/// score per leaderboard. Every statement takes its values as parameters. The file uses a write-ahead journal,
+/// so a crash in the middle of a write loses at most that write, and two running copies of the game wait for each
+/// other (busy timeout) instead of failing or corrupting it. A file that is not a readable database is kept aside
+/// under a ".corrupt-…" name, logged, and replaced by a new one, as the save file is.
+/// </summary>
+public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTimeOffset> clock)
+{
+    public const string FileName = "leaderboard.db";
+    public const string Marker = ".corrupt-";
+    public const int MaxNameLength = 20;
+    public const string FallbackName = "PLAYER";
+
+    private const int BusyTimeoutMilliseconds = 5000;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private bool _ready;
+
+    public string FilePath { get; } = path;
+
+    /// <summary>The profile of this data folder, made with <paramref name="defaultName"/> on first use.</summary>
+    public LocalProfile SignIn(string defaultName) => Use(connection =>
+    {
+        using var transaction = connection.BeginTransaction();
+        var id = Scalar(connection, "SELECT value FROM meta WHERE key = 'local_player'") as string;
+        if (id is null)
+        {
+            id = Guid.NewGuid().ToString("N");
+            Execute(connection, "INSERT INTO meta (key, value) VALUES ('local_player', $id)", ("$id", id));
+            Execute(connection, "INSERT INTO players (id, name) VALUES ($id, $name)", ("$id", id), ("$name", CleanName(defaultName)));
+        }
+
+        var name = Scalar(connection, "SELECT name FROM players WHERE id = $id", ("$id", id)) as string ?? CleanName(defaultName);
+        transaction.Commit();
+        return new LocalProfile(id, name);
+    });
+
+    /// <summary>Keeps the better of the stored and the reported score, with the time it was first reached.</summary>
+    public void Report(string playerId, string leaderboardId, long score) => Use(connection =>
+    {
+        Execute(
+            connection,
+            """
+            INSERT INTO scores (leaderboard, player, score, achieved_at) VALUES ($board, $player, $score, $at)
+            ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
+            WHERE excluded.score > scores.score
+            """,
+            ("$board", leaderboardId), ("$player", playerId), ("$score", score), ("$at", Timestamp(clock())));
+        return 0;
+    });
+
+    public string Rename(string playerId, string name) => Use(connection =>
+    {
+        var clean = CleanName(name);
+        Execute(connection, "UPDATE players SET name = $name WHERE id = $id", ("$name", clean), ("$id", playerId));
+        return clean;
+    });
+
+    /// <summary>The best <paramref name="count"/> rows, highest score first (earlier first on ties), and the player's own row.</summary>
+    public LeaderboardPage Read(string leaderboardId, string playerId, int count = 10) => Use(connection =>
+    {
+        var top = new List<LeaderboardEntry>();
+        using (var command = Command(
+            connection,
+            """
+            SELECT p.name, s.score, s.achieved_at, s.player FROM scores s JOIN players p ON p.id = s.player
+            WHERE s.leaderboard = $board ORDER BY s.score DESC, s.achieved_at ASC, s.player ASC LIMIT $count
+            """,
+            ("$board", leaderboardId), ("$count", count)))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                top.Add(new LeaderboardEntry(top.Count + 1, reader.GetString(0), reader.GetInt64(1), ParseTimestamp(reader.GetString(2)), reader.GetString(3) == playerId));
+            }
+        }
+
+        return new LeaderboardPage(top, top.FirstOrDefault(e => e.IsLocalPlayer) ?? OwnRow(connection, leaderboardId, playerId));
+    });
+
+    /// <summary>Names are the player's text: control characters go, spaces are squeezed, the length is capped.</summary>
+    public static string CleanName(string name)
+    {
+        var kept = new string(name.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).ToArray());
+        var squeezed = string.Join(' ', kept.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var capped = squeezed.Length > MaxNameLength ? squeezed[..MaxNameLength].TrimEnd() : squeezed;
+        return capped.Length == 0 ? FallbackName : capped;
+    }
+
+    private static LeaderboardEntry? OwnRow(SqliteConnection connection, string leaderboardId, string playerId)
+    {
+        using var command = Command(
+            connection,
+            """
+            SELECT p.name, s.score, s.achieved_at,
+              (SELECT COUNT(*) FROM scores o WHERE o.leaderboard = s.leaderboard AND (o.score > s.score
+                OR (o.score = s.score AND (o.achieved_at < s.achieved_at OR (o.achieved_at = s.achieved_at AND o.player < s.player))))) + 1
+            FROM scores s JOIN players p ON p.id = s.player WHERE s.leaderboard = $board AND s.player = $player
+            """,
+            ("$board", leaderboardId), ("$player", playerId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new LeaderboardEntry(reader.GetInt64(3), reader.GetString(0), reader.GetInt64(1), ParseTimestamp(reader.GetString(2)), true) : null;
+    }
+
+    /// <summary>Runs <paramref name="work"/> on an open, checked database; an unreadable file is replaced once and the work retried.</summary>
+    private T Use<T>(Func<SqliteConnection, T> work)
+    {
+        try
+        {
+            return Attempt(work);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            KeepAside(e.Message);
+        }
+
+        try
+        {
+            return Attempt(work);
+        }
+        catch (SqliteException e)
+        {
+            throw Unavailable(e);
+        }
+    }
+
+    private T Attempt<T>(Func<SqliteConnection, T> work)
+    {
+        try
+        {
+            using var connection = Open();
+            return work(connection);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteCorrupt or SqliteNotADatabase))
+        {
+            throw Unavailable(e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(e);
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (!_ready)
+            {
+                PrepareFile(connection);
+                _ready = true;
+            }
+
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Once per run: the journal mode, the tables, and a check that the file is whole.</summary>
+    private static void PrepareFile(SqliteConnection connection)
+    {
+        if (Scalar(connection, "PRAGMA quick_check") as string != "ok")
+        {
+            throw new SqliteException("the database file failed its integrity check", SqliteCorrupt);
+        }
+
+        Scalar(connection, "PRAGMA journal_mode = WAL");
+        Execute(
+            connection,
+            """
+            CREATE TABLE IF NOT EXISTS meta (key TEXT PRIMARY KEY, value TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS players (id TEXT PRIMARY KEY, name TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS scores (
+              leaderboard TEXT NOT NULL, player TEXT NOT NULL REFERENCES players (id), score INTEGER NOT NULL,
+              achieved_at TEXT NOT NULL, PRIMARY KEY (leaderboard, player));
+            CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, achieved_at);
+            """);
+    }
+
+    private void KeepAside(string why)
+    {
+        _ready = false;
+        var written = File.Exists(FilePath) ? File.GetLastWriteTimeUtc(FilePath) : DateTime.UnixEpoch;
+        var stem = FilePath + Marker + written.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var kept = stem;
+        for (var copy = 2; File.Exists(kept); copy++)
+        {
+            kept = stem + "-" + copy.ToString(CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.Move(FilePath, kept);
+            foreach (var companion in new[] { "-wal", "-shm" })
+            {
+                if (File.Exists(FilePath + companion))
+                {
+                    File.Move(FilePath + companion, kept + companion);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Unavailable(e);
+        }
+
+        log.Error($"Leaderboard: '{FilePath}' is not a readable database ({why}); it was kept as '{kept}' and a new one is made.");
+    }
+
+    private LeaderboardUnavailableException Unavailable(Exception e) =>
+        new($"the leaderboard database '{FilePath}' cannot be used: {e.Message}", e);
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        return command;
+    }
+
+    private static void Execute(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private static string Timestamp(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture);
+
+    private static DateTimeOffset ParseTimestamp(string text) =>
+        DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var time) ? time : DateTimeOffset.UnixEpoch;
+}

@@ -1,0 +1,38 @@
+using System.Globalization;
+using Wendrix.Engine.Maths;
+using Wendrix.Engine.Scene;
+using Wendrix.Engine.UI;
+
+namespace Wendrix.Desktop.Services;
+
+/// <summary>One line of the leaderboard panel: rank, name, score and date; the local player's line is marked.</summary>
+public sealed class LeaderboardRowView : Behaviour
+{
+    public Text? rank;
+    public Text? playerName;
+    public Text? score;
+    public Text? date;
+    public Image? background;
+    public Color rowColor = Color.Clear;
+    public Color ownColor = Color.White;
+
+    public void Set(LeaderboardEntry entry)
+    {
+        SetText(rank, entry.Rank.ToString(CultureInfo.InvariantCulture));
+        SetText(playerName, entry.Name);
+        SetText(score, entry.Score.ToString(CultureInfo.InvariantCulture));
+        SetText(date, entry.Achieved.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        if (background is not null)
+        {
+            background.color = entry.IsLocalPlayer ? ownColor : rowColor;
+        }
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text is not null)
+        {
+            text.text = value;
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections;
+using Wendrix.Engine.Routines;
+using Wendrix.Framework;
+using Wendrix.Game;
+
+namespace Wendrix.Services;
+
+/// <summary>
+/// Runs the in-app review flow: a second's pause, a request, then the launch; each failure goes to the error action
+/// with its code. Its review client is the platform's, taken when the manager is made.
+/// </summary>
+public sealed class RateAppManager : Singleton<RateAppManager>
+{
+    private IReviewClient _reviewManager = OfflineServices.Instance;
+
+    public void ActivateReview(Action? done, Action<int>? error) => StartRoutine(ActivateReviewRoutine(done, error));
+
+    public IEnumerator ActivateReviewRoutine(Action? done, Action<int>? error)
+    {
+        yield return Wait.Seconds(1f);
+        var request = _reviewManager.RequestReviewFlow();
+        yield return Wait.For(request);
+        if (request.Error != 0 || request.Result is not { } info)
+        {
+            error?.Invoke(request.Error);
+            yield break;
+        }
+
+        var launch = _reviewManager.LaunchReviewFlow(info);
+        yield return Wait.For(launch);
+        if (launch.Error != 0)
+        {
+            error?.Invoke(launch.Error);
+            yield break;
+        }
+
+        yield return Wait.For(launch);
+        done?.Invoke();
+    }
+
+    protected override void OnCreated() => _reviewManager = Host?.Scene.Find<GameController>()?.Services.Review ?? OfflineServices.Instance;
+}
