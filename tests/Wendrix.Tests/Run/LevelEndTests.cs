@@ -1,5 +1,9 @@
 using System.Numerics;
 using Wendrix.Components;
+using Wendrix.Engine.Scene;
+using Wendrix.Engine.UI;
+using Wendrix.Framework;
+using Wendrix.Player;
 using Wendrix.Level;
 using Wendrix.Score;
 using Wendrix.Tests.Support;
@@ -32,7 +36,7 @@ public class LevelEndTests
         Assert.Equal(level, Level(game));
         Assert.Equal(entries, game.Log.Texts.Count(t => t == "Fire switch to next level!"));
         Assert.Contains($"\"CurrentLevelIndex\":{level}", File.ReadAllText(Path.Combine(game.DataFolder, "save.dat")));
-        Assert.DoesNotContain(game.Context.Entities, e => e.GetComponent<Wendrix.Framework.ImmediatelyDestroyableEntityComponent>() is not null);
+        Assert.DoesNotContain(game.Context.Entities, e => e.GetComponent<ImmediatelyDestroyableEntityComponent>() is not null);
     }
 
     [Fact]
@@ -64,24 +68,43 @@ public class LevelEndTests
         Assert.Equal(fill, ProgressViewSystem.Fill(player, start, end), 4);
 
     [Fact]
-    public void The_progress_bar_follows_the_body_each_frame_and_takes_the_new_markers_after_a_level_switch()
+    public void The_progress_bar_follows_the_body_each_frame_and_takes_the_new_markers_once_the_old_ones_are_gone()
     {
-        using var game = GameTestHost.StartUp();
-        game.Play();
-        var bar = game.Context.GetView<ProgressCanvasView>()!.image!;
-        var end = game.Context.GetView<LevelEndView>()!.Transform.Position.Y;
-        game.Body().Transform.Position = new Vector3(0f, end / 4f, 0f);
+        using var fixture = new ContextFixture(c => new ProgressViewSystem(c), c => new DestroyEntitySystem(c));
+        var body = Place<PlayerView>(fixture, 0f);
+        var bar = Place<ProgressCanvasView>(fixture, 0f);
+        bar.image = bar.SceneObject.AddComponent<Image>();
+        Place<LevelStartView>(fixture, 0f);
+        var end = Place<LevelEndView>(fixture, 100f);
+        fixture.InitializeSystems();
 
-        game.RunFrames(1);
-        Assert.Equal(0.25f, bar.fillAmount, 3);
+        body.Transform.Position = new Vector3(0f, 25f, 0f);
+        Tick(fixture);
+        Assert.Equal(0.25f, bar.image.fillAmount, 3);
 
-        game.Context.CreateEventEntity(new SwitchToNextLevelEventComponent());
-        game.RunFrames(2);
-        var newEnd = game.Context.GetView<LevelEndView>()!.Transform.Position.Y;
-        game.Body().Transform.Position = new Vector3(0f, newEnd / 2f, 0f);
-        game.RunFrames(1);
+        fixture.Context.GetView<LevelStartView>()!.DestroyView();
+        end.DestroyView();
+        Tick(fixture);
+        fixture.RunFrames(1);
+        Place<LevelStartView>(fixture, 10f);
+        Place<LevelEndView>(fixture, 50f);
+        body.Transform.Position = new Vector3(0f, 10f, 0f);
+        Tick(fixture);
 
-        Assert.Equal(0.5f, bar.fillAmount, 3);
+        Assert.Equal(0.25f, bar.image.fillAmount, 3); // 10 / (50 - 10): the height is not measured from the start marker
+        Assert.Empty(fixture.Context.Entities);
+    }
+
+    private static void Tick(ContextFixture fixture) => fixture.Context.Notify<IUpdatableSystem>(system => system.OnSystemUpdate());
+
+    private static T Place<T>(ContextFixture fixture, float height) where T : View, new()
+    {
+        var sceneObject = new SceneObject(typeof(T).Name);
+        sceneObject.Transform.Position = new Vector3(0f, height, 0f);
+        var view = sceneObject.AddComponent<T>();
+        fixture.Host.Scene.Add(sceneObject);
+        view.Initialize(fixture.Context);
+        return view;
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
