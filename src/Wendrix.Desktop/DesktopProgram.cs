@@ -73,11 +73,34 @@ public static class DesktopProgram
 
         using (fileLog)
         {
-            return RunGame(options, script, dataFolder, fileLog, stdout, ansiConsole, sinceStart);
+            StreamWriter? dumpFile;
+            StreamWriter? recordFile;
+            try
+            {
+                dumpFile = options.DumpStateFile is { } dumpPath ? StateDump.Open(dumpPath) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"wendrix: --dump-state {options.DumpStateFile}: the file cannot be written: {e.Message}");
+                return UsageError;
+            }
+
+            try
+            {
+                recordFile = options.RecordFile is { } recordPath ? StateDump.Open(recordPath) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                dumpFile?.Dispose();
+                stderr.WriteLine($"wendrix: --record {options.RecordFile}: the file cannot be written: {e.Message}");
+                return UsageError;
+            }
+
+            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
@@ -107,26 +130,31 @@ public static class DesktopProgram
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var running = Stopwatch.StartNew();
-        var recorder = options.RecordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
         var frames = FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames);
         // The wall time makes every headless run a benchmark of the whole game.
         var seconds = running.Elapsed.TotalSeconds;
         host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Stopped after {frames} frames in {seconds:0.000} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)."));
-        var recorded = recorder is null || TryWrite(host, "--record", options.RecordFile!, path => File.WriteAllText(path, recorder.Script()));
-        var dumped = options.DumpStateFile is not { } dumpFile || TryWrite(host, "--dump-state", dumpFile, path => StateDump.Write(host, path));
+        var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
         return recorded && dumped ? 0 : 1;
     }
 
-    private static bool TryWrite(EngineHost host, string option, string path, Action<string> write)
+    /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
+    private static bool TryWrite(EngineHost host, StreamWriter file, string what, Action<StreamWriter> write)
     {
         try
         {
-            write(path);
+            using (file)
+            {
+                write(file);
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"{option} {path}: the file could not be written: {e.Message}");
+            host.Log.Error($"{what}: the file could not be written: {e.Message}");
             return false;
         }
     }

@@ -15,6 +15,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
 {
     private readonly (int Width, int Height) _windowSize;
     private readonly DeviceInput _input = new();
+    private readonly RaylibAudio _audio;
     private EngineHost? _host;
     private ScaledCanvas? _canvas;
     private string? _pendingScreenshot;
@@ -31,8 +32,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         Rl.InitWindow(width, height, "Wendrix");
         Rl.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
-        Rl.InitAudioDevice();
-        AudioReady = Rl.IsAudioDeviceReady();
+        _audio = new RaylibAudio();
         if (fullScreen)
         {
             EnterFullScreen();
@@ -40,7 +40,9 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     }
 
     /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
-    public bool AudioReady { get; }
+    public bool AudioReady => _audio.Ready;
+
+    public Audio.IAudioBackend Audio => _audio;
 
     /// <summary>The size the game draws at: the window's, or in full screen the resolution the game asked for.</summary>
     public (int Width, int Height) ScreenSize => _canvas is { } canvas ? (canvas.Width, canvas.Height) : WindowSize;
@@ -69,6 +71,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     public float? BeginFrame(EngineHost host)
     {
         _host = host;
+        _audio.Update();
         if (Rl.WindowShouldClose())
         {
             return null;
@@ -169,10 +172,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         _disposed = true;
         DropCanvas();
         _textures.Dispose();
-        if (AudioReady)
-        {
-            Rl.CloseAudioDevice();
-        }
+        _audio.Dispose();
 
         Rl.CloseWindow();
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Wendrix.Engine.Input;
+using Wendrix.Engine.Platform;
 
 namespace Wendrix.Desktop.Scripting;
 
@@ -12,19 +14,39 @@ internal static class ScriptParser
 {
     public const string Commands = "down, move, up, tap, swipe, click, key, hold, screenshot, focus, quit";
 
+    /// <summary>Tens of thousands of lines: far more than any hand-written or generated test run needs.</summary>
+    public const int MaxScriptBytes = 1024 * 1024;
+
+    /// <summary>Only a regular file up to <see cref="MaxScriptBytes"/>: a device or a pipe would never end.</summary>
     public static List<ScriptCommand> ParseFile(string path)
     {
-        string[] lines;
+        byte[] bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxScriptBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ScriptException($"script {path}: {e.Message}; a script is a text file of up to {MaxScriptBytes} bytes.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ScriptException($"script {path}: cannot be read: {e.Message}");
         }
 
-        return Parse(path, lines);
+        return Parse(path, Lines(bytes));
+    }
+
+    private static List<string> Lines(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var lines = new List<string>();
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+
+        return lines;
     }
 
     /// <summary>The commands in the order they fall due; lines with the same time keep their order.</summary>

@@ -38,7 +38,8 @@ internal static class StateDump
         };
     }
 
-    public static void Write(EngineHost host, string path)
+    /// <summary>Creates the file (and its folder) at once, so that a path that cannot be written is found at start-up.</summary>
+    public static StreamWriter Open(string path)
     {
         var full = Path.GetFullPath(path);
         if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
@@ -46,10 +47,15 @@ internal static class StateDump
             Directory.CreateDirectory(folder);
         }
 
-        using var file = new StreamWriter(full);
-        using var writer = new JsonTextWriter(file) { Formatting = Formatting.Indented, FloatFormatHandling = FloatFormatHandling.String };
+        return new StreamWriter(full);
+    }
+
+    public static void Write(EngineHost host, TextWriter file)
+    {
+        using var writer = new JsonTextWriter(file) { Formatting = Formatting.Indented, FloatFormatHandling = FloatFormatHandling.String, CloseOutput = false };
         Build(host).WriteTo(writer);
         file.WriteLine();
+        file.Flush();
     }
 
     private static JArray Triple(Vector3 value) => new(value.X, value.Y, value.Z);

@@ -15,6 +15,7 @@ public interface ILogSink
 /// <summary>
 /// The debug log. Texts are passed on verbatim, rich-text markup included; a sink may render the markup.
 /// <see cref="Enabled"/> switches the whole log; errors of the host itself are always written.
+/// A sink that fails (a full disk, a closed pipe) is dropped and the others are told once: logging never stops the game.
 /// </summary>
 public sealed class DebugLog
 {
@@ -48,9 +49,32 @@ public sealed class DebugLog
 
     private void Write(LogLevel level, string text)
     {
+        List<(ILogSink Sink, Exception Failure)>? failed = null;
         foreach (var sink in _sinks)
         {
-            sink.Write(level, text);
+            try
+            {
+                sink.Write(level, text);
+            }
+            catch (Exception e)
+            {
+                (failed ??= []).Add((sink, e));
+            }
+        }
+
+        if (failed is null)
+        {
+            return;
+        }
+
+        foreach (var (sink, _) in failed)
+        {
+            _sinks.Remove(sink);
+        }
+
+        foreach (var (sink, failure) in failed)
+        {
+            Write(LogLevel.Error, $"The log to {sink} failed and writes no more: {failure.Message}");
         }
     }
 }

@@ -17,12 +17,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(folder);
         }
 
-        _writer = new StreamWriter(Path, append: false) { AutoFlush = true, NewLine = "\n" };
+        // No byte buffer below the writer: a line that failed on a full disk is not kept to fail again on closing.
+        var file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        _writer = new StreamWriter(file) { AutoFlush = true, NewLine = "\n" };
     }
 
     public string Path { get; }
 
     public void Write(LogLevel level, string text) => _writer.WriteLine($"{(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
 
-    public void Dispose() => _writer.Dispose();
+    public override string ToString() => $"the file '{Path}'";
+
+    /// <summary>A writer whose last line failed still holds it; closing must not throw it again.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // The failure was reported when the line was written.
+        }
+    }
 }

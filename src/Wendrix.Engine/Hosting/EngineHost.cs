@@ -1,3 +1,4 @@
+using Wendrix.Engine.Audio;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
@@ -43,6 +44,7 @@ public sealed class EngineHost
         Scene = new Scene.Scene(this);
         Screen = new Screen(platform);
         Application = new Application(platform, options.DataFolder, Log);
+        Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
     }
 
@@ -58,6 +60,7 @@ public sealed class EngineHost
     public Scene.Scene Scene { get; }
     public Screen Screen { get; }
     public Application Application { get; }
+    public AudioOutput Audio { get; }
     public ResourceLoader Resources { get; }
 
     /// <summary>Where the game's analytics events go; the program installs the desktop one.</summary>

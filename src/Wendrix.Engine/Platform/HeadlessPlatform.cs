@@ -11,6 +11,10 @@ public sealed class HeadlessPlatform(int width = Screen.PortraitWidth, int heigh
 
     public List<Uri> OpenedUrls { get; } = [];
 
+    public Audio.HeadlessAudio Audio { get; } = new();
+
+    Audio.IAudioBackend IPlatform.Audio => Audio;
+
     public void SetResolution(int width, int height, bool fullScreen)
     {
         _size = (Math.Max(1, width), Math.Max(1, height));

@@ -20,6 +20,9 @@ public interface IPlatform
     /// <summary>Writes a picture of the last drawn frame to <paramref name="path"/>; false where nothing is drawn.</summary>
     bool SaveScreenshot(string path);
 
+    /// <summary>Where sound goes; a backend without a sound device still takes every call and stays silent.</summary>
+    Audio.IAudioBackend Audio { get; }
+
     /// <summary>Opens a link in the user's browser (the caller has already checked it is http or https).</summary>
     void OpenUrl(Uri url);
 }

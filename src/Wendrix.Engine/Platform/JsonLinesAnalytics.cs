@@ -1,3 +1,4 @@
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Wendrix.Engine.Diagnostics;
@@ -7,28 +8,107 @@ namespace Wendrix.Engine.Platform;
 /// <summary>
 /// The desktop's analytics: one line per event appended to "analytics.jsonl" in the data folder,
 /// {"name":NAME,"parameters":{…}}, and a debug line. Analytics never stops the game: a failed write is logged.
+/// Every event ends up as one whole line or not at all: a write that fails half-way is cut back, and a half line
+/// left by an earlier run (killed, or out of space) is cut off before the next event.
 /// </summary>
-public sealed class JsonLinesAnalytics(string dataFolder, DebugLog log) : IAnalytics
+public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
-    public string FilePath { get; } = Path.Join(dataFolder, FileName);
+    private readonly string _dataFolder;
+    private readonly DebugLog _log;
+    private readonly Func<string, FileStream> _open;
+
+    public JsonLinesAnalytics(string dataFolder, DebugLog log)
+        : this(dataFolder, log, OpenForAppend)
+    {
+    }
+
+    /// <summary>Tests pass a stream that fails part-way, as a full disk does.</summary>
+    internal JsonLinesAnalytics(string dataFolder, DebugLog log, Func<string, FileStream> open)
+    {
+        _dataFolder = dataFolder;
+        _log = log;
+        _open = open;
+        FilePath = Path.Join(dataFolder, FileName);
+    }
+
+    public string FilePath { get; }
 
     public void CustomEvent(string name, IDictionary<string, object>? parameters = null)
     {
         try
         {
             var parametersJson = ParametersJson(parameters);
-            log.Info($"Analytics: {name} {parametersJson}");
+            _log.Info($"Analytics: {name} {parametersJson}");
             var line = "{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
-            Directory.CreateDirectory(dataFolder);
-            File.AppendAllText(FilePath, line);
+            Directory.CreateDirectory(_dataFolder);
+            AppendWholeLine(Encoding.UTF8.GetBytes(line));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            log.Error($"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the data folder is writable.");
+            _log.Error($"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the data folder is writable.");
         }
     }
+
+    private void AppendWholeLine(byte[] line)
+    {
+        using var file = _open(FilePath);
+        var wholeLines = LengthOfWholeLines(file);
+        if (wholeLines < file.Length)
+        {
+            file.SetLength(wholeLines);
+        }
+
+        file.Position = wholeLines;
+        try
+        {
+            file.Write(line);
+            file.Flush(flushToDisk: false);
+        }
+        catch (IOException)
+        {
+            TryCutBack(file, wholeLines);
+            throw;
+        }
+    }
+
+    /// <summary>The length up to and including the last line end: what is left after a half line is cut off.</summary>
+    private static long LengthOfWholeLines(FileStream file)
+    {
+        var chunk = new byte[4096];
+        for (var end = file.Length; end > 0;)
+        {
+            var start = Math.Max(0, end - chunk.Length);
+            file.Position = start;
+            file.ReadExactly(chunk, 0, (int)(end - start));
+            var lastLineEnd = Array.LastIndexOf(chunk, (byte)'\n', (int)(end - start - 1));
+            if (lastLineEnd >= 0)
+            {
+                return start + lastLineEnd + 1;
+            }
+
+            end = start;
+        }
+
+        return 0;
+    }
+
+    private static void TryCutBack(FileStream file, long length)
+    {
+        try
+        {
+            file.SetLength(length);
+        }
+        catch (IOException)
+        {
+            // The next event cuts the half line off before it writes.
+        }
+    }
+
+    /// <summary>Unbuffered, so that a failed write leaves nothing behind to be written again on closing.</summary>
+    private static FileStream OpenForAppend(string path) =>
+        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
 
     private static string ParametersJson(IDictionary<string, object>? parameters)
     {

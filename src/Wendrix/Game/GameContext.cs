@@ -1,3 +1,4 @@
+using Wendrix.Audio;
 using Wendrix.Effects;
 using Wendrix.Framework;
 using Wendrix.Level;
@@ -26,6 +27,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LoadViewsLibrarySystem(this));
         AddSystem(new LoadTilesLibrarySystem(this));
         AddSystem(new LevelConstructorSystem(this));
+        AddSystem(new LoadSoundSourcesSystem(this));
         AddSystem(new LoadInputCatchCanvasSystem(this));
         AddSystem(new LoadCameraViewSystem(this));
         AddSystem(new LoadScoreCanvasViewSystem(this));
@@ -52,6 +54,8 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new ZeroLivesSystem(this));
         AddSystem(new LikeSystem(this));
         AddSystem(new AdsSystem(this));
+        AddSystem(new MusicSystem(this));
+        AddSystem(new SingleSoundFxSystem(this));
         AddSystem(new SaveDataSystem(this));
         AddSystem(new LevelEndResolveSystem(this));
         AddSystem(new NextLevelSwitchSystem(this));
@@ -62,6 +66,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new ShareSystem(this));
         AddSystem(new LeaderBoardSystem(this));
         AddSystem(new PostScoreSystem(this));
+        AddSystem(new SoundSystem(this));
         AddSystem(new GlobalGamePauseStateSwitcherSystem(this));
         AddSystem(new GlobalGameStartStateSwitcherSystem(this));
         AddSystem(new GlobalGameRestartStateSwitcherSystem(this));

@@ -1,14 +1,19 @@
-using Newtonsoft.Json;
+using System.Text;
+using Wendrix.Engine.Platform;
 using Wendrix.Framework;
 
 namespace Wendrix.Persistence;
 
 /// <summary>
 /// Reads the save file once at start-up and adds its persistable entities to the context, before the owners
-/// of saved values initialise. A file that cannot be used is kept aside and the game starts as on a first run.
+/// of saved values initialise. A file whose content cannot be used is kept aside and the game starts as on a first run;
+/// a file that cannot be read at all is left in place and not written over in this run.
 /// </summary>
 public sealed class LoadDataSystem(Context context) : Framework.System(context), IInitializableSystem
 {
+    /// <summary>A real save is a few hundred bytes; anything past this is not one, and is not read further.</summary>
+    public const int MaxSaveBytes = 4 * 1024 * 1024;
+
     private const string ShapeHint = "Hint: a save is compact JSON {\"saveDatas\":[{\"id\":\"…\",\"components\":[{\"$type\":\"Assets.Scripts.Components.<ClassName>, Wendrix\",…}]}]}.";
 
     public void Initialize()
@@ -32,9 +37,11 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         {
             saveData = text.FromJson<SaveData>();
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            KeepUnreadable(path, e.InnerException is { } cause ? e.Message + " " + cause.Message : e.Message);
+            // Not only JSON errors: a type tag that is null, an object or an array makes the reader throw others.
+            var message = e is Newtonsoft.Json.JsonException ? e.Message : $"the reader failed with {e.GetType().Name}: {e.Message} Hint: a type tag is text";
+            KeepUnreadable(path, e.InnerException is { } cause ? message + " " + cause.Message : message);
             return;
         }
 
@@ -63,6 +70,7 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
             return;
         }
 
+        SavedValueLimits.Correct(persistable, Host.Log);
         Host.Log.Info($"Loading {persistable.Count} persistable entities.");
         foreach (var entity in persistable)
         {
@@ -90,23 +98,37 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
 
     private string? ReadText(string path)
     {
+        byte[] bytes;
         try
         {
-            return File.ReadAllText(path);
+            bytes = BoundedFile.ReadAllBytes(path, MaxSaveBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            KeepUnreadable(path, "it " + e.Message);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Host.Log.Error($"LoadDataSystem: could not read the save file '{path}': {e.Message} The game starts with default values. Hint: check the data folder's permissions.");
+            Withhold();
+            Host.Log.Error($"LoadDataSystem: could not read the save file '{path}': {e.Message} The game starts with default values and does not write over the file in this run. Hint: check the file's permissions and the disk.");
             return null;
         }
+
+        // As a whole-file read would: a byte-order mark chooses the encoding, UTF-8 otherwise.
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
+
+    /// <summary>Tells the saver to leave the file alone for the rest of the run.</summary>
+    private void Withhold() => _context.CreateEntity(new SaveFileWithheldComponent());
 
     private void KeepUnreadable(string path, string reason)
     {
         var kept = TryKeepAside(path, out var failure);
         Host.Log.Error(kept is not null
             ? $"LoadDataSystem: the save file '{path}' is unreadable ({reason}). It is kept as '{kept}'; the game starts with default values and the next save writes a good file. {ShapeHint}"
-            : $"LoadDataSystem: the save file '{path}' is unreadable ({reason}) and could not be kept aside ({failure}); the game starts with default values and the next save replaces it. {ShapeHint}");
+            : $"LoadDataSystem: the save file '{path}' is unreadable ({reason}) and could not be kept aside ({failure}); the game starts with default values and does not write over the file in this run. {ShapeHint}");
     }
 
     private void KeepWithoutEntities(string path)
@@ -117,7 +139,7 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         }
         else
         {
-            Host.Log.Error($"LoadDataSystem: the save file '{path}' has no \"saveDatas\" and could not be kept aside ({failure}); the next save replaces it.");
+            Host.Log.Error($"LoadDataSystem: the save file '{path}' has no \"saveDatas\" and could not be kept aside ({failure}); this run does not write over it.");
         }
     }
 
@@ -131,6 +153,7 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Withhold();
             failure = e.Message;
             return null;
         }

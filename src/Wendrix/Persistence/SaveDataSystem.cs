@@ -7,6 +7,7 @@ namespace Wendrix.Persistence;
 /// <summary>
 /// Writes every persistable entity of the context to the save file on each save request, inside the request's
 /// dispatch. A write that fails is logged and the game runs on; the previous file stays whole and the next request tries again.
+/// A file the loader could neither read nor keep aside is never written over.
 /// </summary>
 public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventComponentn>(context)
 {
@@ -14,6 +15,12 @@ public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventCo
     {
         var path = SaveDataPath.Of(Host).PATH;
         Host.Log.Info("Try save data to " + path);
+        if (_context.FindComponent<SaveFileWithheldComponent>() is not null)
+        {
+            Host.Log.Error($"SaveDataSystem: the save file '{path}' could not be read or kept aside at start-up, so this run does not write over it; nothing was saved.");
+            return;
+        }
+
         var saveData = new SaveData(_context.Entities.Where(e => e.GetComponent<IPersistableComponent>() is not null).ToList());
         string json;
         try

@@ -44,4 +44,51 @@ public class LogSinkTests
         Assert.Equal(["INFO <color=green>Award for level loaded!</color>", "ERROR Cant get tiles library"], File.ReadAllLines(path));
         Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
     }
+
+    /// <summary>Both sinks on a device that is always full, as a full disk or a full pipe is.</summary>
+    public static TheoryData<string> FullSinks => new() { "file", "console" };
+
+    [Theory]
+    [MemberData(nameof(FullSinks))]
+    public void A_sink_that_fails_is_dropped_and_the_other_sinks_are_told_once_while_logging_goes_on(string kind)
+    {
+        // Like the console's own writer, this one is never closed: closing would write the failed line again.
+        using var fileSink = kind == "file" ? new FileLogSink("/dev/full") : null;
+        ILogSink full = fileSink is null ? new TerminalLogSink(new StreamWriter(new FileStream("/dev/full", FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)), ansi: false) : fileSink;
+        var log = new DebugLog();
+        var kept = new MemoryLogSink();
+        log.AddSink(full);
+        log.AddSink(kept);
+
+        log.Info("first");
+        log.Error("second");
+        log.Host("third");
+
+        Assert.Equal(4, kept.Lines.Count);
+        Assert.Equal(["first", "second", "third"], kept.Texts.Where((_, index) => index != 1));
+        Assert.Equal(LogLevel.Error, kept.Lines[1].Level);
+        Assert.Contains(full.ToString()!, kept.Lines[1].Text);
+    }
+
+    [Fact]
+    public void Control_characters_reach_the_console_as_visible_escapes_and_the_log_file_verbatim()
+    {
+        const string hostile = "tag \u001b]0;owned\u0007\u001b[2J\r\nerror: fake\tend\u009b";
+        const string visible = "tag \\x1B]0;owned\\x07\\x1B[2J\\r\\nerror: fake\\tend\\x9B";
+        foreach (var ansi in new[] { false, true })
+        {
+            var writer = new StringWriter { NewLine = "\n" };
+            new TerminalLogSink(writer, ansi).Write(LogLevel.Info, hostile);
+            Assert.Equal(visible + "\n", writer.ToString());
+        }
+
+        var path = Path.Combine(Path.GetTempPath(), $"wendrix-log-{Guid.NewGuid():N}.txt");
+        using (var sink = new FileLogSink(path))
+        {
+            sink.Write(LogLevel.Info, hostile);
+        }
+
+        Assert.Equal("INFO " + hostile + "\n", File.ReadAllText(path));
+        File.Delete(path);
+    }
 }

@@ -37,6 +37,50 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.StartsWith("JsonLinesAnalytics: the event 'PlayClick' could not be written", Assert.Single(_lines.Errors));
     }
 
+    [Fact]
+    public void A_half_line_left_by_an_earlier_run_is_cut_off_so_the_next_event_is_a_line_of_its_own()
+    {
+        Directory.CreateDirectory(_folder);
+        var analytics = new JsonLinesAnalytics(_folder, _log);
+        File.WriteAllText(analytics.FilePath, "{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"Pla");
+
+        analytics.CustomEvent("B");
+
+        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+    }
+
+    [Fact]
+    public void A_disk_that_fills_half_way_through_an_event_leaves_no_part_of_it()
+    {
+        Directory.CreateDirectory(_folder);
+        var room = long.MaxValue;
+        var analytics = new JsonLinesAnalytics(_folder, _log, path => new FullDiskStream(path, () => room));
+        analytics.CustomEvent("A");
+        room = new FileInfo(analytics.FilePath).Length + 10;
+
+        analytics.CustomEvent("OnButtonPress");
+        room = long.MaxValue;
+        analytics.CustomEvent("C");
+
+        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"C\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Contains("OnButtonPress", Assert.Single(_lines.Errors));
+    }
+
+    /// <summary>Writes until the file reaches the room left on the disk, then fails as a full disk does.</summary>
+    private sealed class FullDiskStream(string path, Func<long> room)
+        : FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0)
+    {
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var fits = (int)Math.Clamp(room() - Position, 0, buffer.Length);
+            base.Write(buffer[..fits]);
+            if (fits < buffer.Length)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

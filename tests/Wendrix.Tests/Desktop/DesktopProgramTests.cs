@@ -1,5 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
+using Wendrix.Desktop.Scripting;
 using Wendrix.Game;
 using Wendrix.Tests.Support;
 
@@ -69,18 +70,25 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("--dump-state FILE", _stdout.ToString());
     }
 
+    /// <summary>BAD is a malformed script, BIG a script past the size cap, PIPE a named pipe; MISSING does not exist.</summary>
     [Theory]
     [InlineData("--frames x", "wendrix: --frames: 'x'")]
     [InlineData("--headless --script MISSING", "wendrix: script MISSING: cannot be read")]
     [InlineData("--headless --script BAD", "wendrix: script BAD line 2: unknown command 'fly'")]
+    [InlineData("--headless --script /dev/zero", "wendrix: script /dev/zero: ")]
+    [InlineData("--headless --script PIPE", "wendrix: script PIPE: ")]
+    [InlineData("--headless --script BIG", "wendrix: script BIG: ")]
+    [InlineData("--headless --frames 1 --dump-state BAD/state.json", "wendrix: --dump-state BAD/state.json: ")]
     public void A_bad_command_line_or_script_stops_before_the_game_with_code_2(string line, string message)
     {
         File.WriteAllLines(InFolder("BAD"), ["0 key P", "1 fly"]);
-        var args = line.Split(' ').Select(word => word is "MISSING" or "BAD" ? InFolder(word) : word).ToArray();
+        File.WriteAllText(InFolder("BIG"), "0.5 quit\n" + new string('#', ScriptParser.MaxScriptBytes));
+        Fifo.Create(InFolder("PIPE"));
+        string Named(string text) => new[] { "MISSING", "BAD", "BIG", "PIPE" }.Aggregate(text, (all, name) => all.Replace(name, InFolder(name)));
 
-        Assert.Equal(2, Run(args));
+        Assert.Equal(2, Run(line.Split(' ').Select(Named).ToArray()));
 
-        Assert.Contains(message.Replace("MISSING", InFolder("MISSING")).Replace("BAD", InFolder("BAD")), _stderr.ToString());
+        Assert.Contains(Named(message), _stderr.ToString());
         Assert.Empty(_stdout.ToString());
     }
 }

@@ -1,6 +1,8 @@
 using Wendrix.Components;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Framework;
+using Wendrix.Level;
+using Wendrix.Persistence;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
@@ -126,6 +128,10 @@ public class LoadDataSystemTests
         { "a number too big", ThreeEntities.Replace("120", "99999999999999999999") },
         { "text after the root", ThreeEntities + "{}" },
         { "nesting too deep", "{\"saveDatas\":[],\"x\":" + new string('[', 200) + new string(']', 200) + "}" },
+        { "a null type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":null,\"maxScores\":3}]}]}" },
+        { "an object for the type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":{},\"maxScores\":3}]}]}" },
+        { "an array for the type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":[],\"maxScores\":3}]}]}" },
+        { "past the size cap", ThreeEntities + new string(' ', LoadDataSystem.MaxSaveBytes) },
     };
 
     [Theory]
@@ -148,6 +154,110 @@ public class LoadDataSystemTests
 
         save.RequestSave();
         Assert.StartsWith("{\"saveDatas\":[{\"id\":", save.ReadSave());
+    }
+
+    public static TheoryData<string> FilesThatNeverEnd => new() { "a link to an endless device", "a pipe" };
+
+    [Theory]
+    [MemberData(nameof(FilesThatNeverEnd))]
+    public void A_save_that_is_no_regular_file_is_kept_aside_unread_and_the_game_starts_as_on_an_empty_file(string kind)
+    {
+        using var save = new SaveTestHost();
+        if (kind == "a pipe")
+        {
+            Fifo.Create(save.SavePath);
+        }
+        else
+        {
+            File.CreateSymbolicLink(save.SavePath, "/dev/zero");
+        }
+
+        save.StartUp();
+
+        var kept = Assert.Single(save.KeptFiles);
+        Assert.Contains(kept, Assert.Single(save.Log.Errors));
+        Assert.True(kind == "a pipe" || new FileInfo(kept).LinkTarget == "/dev/zero");
+        Assert.Empty(File.ReadAllBytes(save.SavePath));
+        Assert.Single(save.All<ScoreMaxContainerComponent>());
+    }
+
+    [Fact]
+    public void A_save_that_exists_but_cannot_be_read_is_not_written_over_in_that_run()
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave(ThreeEntities);
+        using (new FileStream(save.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            save.StartUp();
+        }
+
+        save.RequestSave();
+        save.RequestSave();
+
+        Assert.Contains(save.SavePath, save.Log.Errors.First());
+        Assert.Empty(save.KeptFiles);
+        Assert.Equal(ThreeEntities, save.ReadSave());
+        Assert.Equal(0, save.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores);
+    }
+
+    public static TheoryData<string, string, string> OutOfRangeValues => new()
+    {
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":0", "level 1" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":-1", "level 1" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":2147483647", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"colorH\":0.5694444", "\"colorH\":\"NaN\"", $"hue {BackgroundColorSystem.DefaultHue}" },
+        { "\"colorH\":0.5694444", "\"colorH\":NaN", $"hue {BackgroundColorSystem.DefaultHue}" },
+        { "\"colorH\":0.5694444", "\"colorH\":\"Infinity\"", $"hue {BackgroundColorSystem.DefaultHue}" },
+        { "\"colorH\":0.5694444", "\"colorH\":\"-Infinity\"", $"hue {BackgroundColorSystem.DefaultHue}" },
+        { "\"colorH\":0.5694444", "\"colorH\":-5", "hue 0" },
+        { "\"colorH\":0.5694444", "\"colorH\":2", "hue 0" },
+        { "\"colorH\":0.5694444", "\"colorH\":-0.25", "hue 0.75" },
+        { "\"colorH\":0.5694444", "\"colorH\":1.25", "hue 0.25" },
+        { "\"maxScores\":120", "\"maxScores\":-3", "best 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeValues))]
+    public void An_out_of_range_value_is_brought_to_the_nearest_valid_one_with_one_log_line(string good, string bad, string expected)
+    {
+        using var save = new SaveTestHost();
+        save.WriteSave(ThreeEntities.Replace(good, bad));
+
+        save.StartUp();
+
+        var (what, value) = (expected.Split(' ')[0], expected.Split(' ')[1]);
+        var actual = what switch
+        {
+            "level" => save.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "hue" => save.Context.FindComponent<CurrentLevelColorComponent>()!.colorH.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => save.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        Assert.Equal(value, actual);
+        Assert.Single(save.Log.Errors);
+        Assert.Empty(save.KeptFiles);
+        Assert.Contains("Loading 3 persistable entities.", save.Log.Texts);
+    }
+
+    /// <summary>The edges of every range, each written as the saver writes it.</summary>
+    [Theory]
+    [InlineData("\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":1")]
+    [InlineData("\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":1000000000")]
+    [InlineData(",\"colorH\":0.5694444", "")]
+    [InlineData("\"colorH\":0.5694444", "\"colorH\":1.0")]
+    [InlineData("\"colorH\":0.5694444", "\"colorH\":0.99999994")]
+    [InlineData(",\"maxScores\":120", "")]
+    [InlineData("\"maxScores\":120", "\"maxScores\":2147483647")]
+    public void A_valid_file_is_written_back_byte_for_byte_with_no_log_line_about_its_values(string good, string edge)
+    {
+        using var save = new SaveTestHost();
+        var text = ThreeEntities.Replace(good, edge);
+        save.WriteSave(text);
+
+        save.StartUp();
+        save.RequestSave();
+
+        Assert.Empty(save.Log.Errors);
+        Assert.Equal(text, save.ReadSave());
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Wendrix.Components;
+using Wendrix.Framework;
+using Wendrix.Game;
 using Wendrix.Persistence;
 using Wendrix.Tests.Support;
 
@@ -57,6 +60,37 @@ public class SaveFuzzTests
         }
 
         yield return ("huge", Encoding.UTF8.GetBytes(Good.Replace("120", new string('9', 100_000))));
+        yield return ("past the cap", Encoding.UTF8.GetBytes(Good + new string(' ', LoadDataSystem.MaxSaveBytes)));
+        yield return ("out of range", Encoding.UTF8.GetBytes(Good.Replace("120", "-120").Replace(":4}", ":-4}").Replace("0.5694444", "\"NaN\"")));
+        foreach (var text in TypeTagMutations())
+        {
+            yield return ("type tag", Encoding.UTF8.GetBytes(text));
+        }
+    }
+
+    private static readonly string[] PlainTags = ["null", "{}", "[]"];
+
+    /// <summary>A type tag that is null, an object or an array, at every depth: in every object, for every value, in every array.</summary>
+    private static IEnumerable<string> TypeTagMutations()
+    {
+        foreach (var tag in PlainTags.Concat(["{\"$type\":null}", "[{\"$type\":[]}]"]))
+        {
+            var tagged = "{\"$type\":" + tag + "}";
+            foreach (var text in TagInEveryObject(tag))
+            {
+                yield return text;
+            }
+
+            foreach (Match value in Regex.Matches(Good, @"(?<=:)(""[^""]*""|[0-9.]+)"))
+            {
+                yield return Good.Remove(value.Index, value.Length).Insert(value.Index, value.Value.StartsWith("\"Assets") ? tag : tagged);
+            }
+
+            foreach (Match array in Regex.Matches(Good, @"\["))
+            {
+                yield return Good.Insert(array.Index + 1, tagged + ",");
+            }
+        }
     }
 
     [Fact]
@@ -86,6 +120,38 @@ public class SaveFuzzTests
 
             save.RequestSave();
             Assert.True(save.ReadSave().FromJson<SaveData>()?.saveDatas is { Count: > 0 }, where);
+        }
+    }
+
+    private static IEnumerable<string> TagInEveryObject(string tag) =>
+        Regex.Matches(Good, @"\{").Select(open => Good.Insert(open.Index + 1, "\"$type\":" + tag + ","));
+
+    /// <summary>The whole game on a plain bad tag in the root, every entity and every component: it reaches the start menu and keeps the file.</summary>
+    [Fact]
+    public void A_bad_type_tag_at_every_object_depth_still_reaches_the_start_menu_of_the_whole_game()
+    {
+        var folder = TempFolder.Create("wendrix-fuzz");
+        try
+        {
+            foreach (var text in PlainTags.SelectMany(TagInEveryObject))
+            {
+                var save = Path.Join(folder, SaveDataPath.FileName);
+                File.WriteAllText(save, text);
+
+                using var game = GameTestHost.StartUp(dataFolder: folder);
+
+                Assert.True(game.Context.CurrentGameState is InitialGameState, text);
+                var kept = Directory.GetFiles(folder, SaveDataPath.FileName + UnreadableSaveFile.Marker + "*");
+                Assert.True(kept.Length == 0 ? File.ReadAllText(save) == text : File.ReadAllText(Assert.Single(kept)) == text, text);
+                foreach (var file in kept)
+                {
+                    File.Delete(file);
+                }
+            }
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
         }
     }
 }

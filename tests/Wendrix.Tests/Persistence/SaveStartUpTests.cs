@@ -47,4 +47,27 @@ public class SaveStartUpTests
             TempFolder.Delete(folder);
         }
     }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("{}")]
+    [InlineData("[]")]
+    public void A_type_tag_that_is_not_text_is_kept_aside_and_the_game_still_reaches_the_start_menu(string tag)
+    {
+        var folder = TempFolder.Create("wendrix-save");
+        try
+        {
+            var text = "{\"saveDatas\":[{\"components\":[{\"$type\":" + tag + ",\"maxScores\":3}]}]}";
+            File.WriteAllText(Path.Join(folder, "save.dat"), text);
+
+            using var game = GameTestHost.StartUp(dataFolder: folder);
+
+            Assert.IsType<InitialGameState>(game.Context.CurrentGameState);
+            Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "save.dat.corrupt-*"))));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
 }

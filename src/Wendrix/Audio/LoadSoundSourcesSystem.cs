@@ -1,0 +1,5 @@
+using Wendrix.Framework;
+
+namespace Wendrix.Audio;
+
+public sealed class LoadSoundSourcesSystem(Context context) : LoadViewsSystem<AudioSourceView>(context);
