@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
@@ -104,7 +103,7 @@ public static class DesktopProgram
     {
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
-        using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen);
+        using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
         host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
@@ -129,12 +128,11 @@ public static class DesktopProgram
         var game = GameScene.Load(host);
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
-        var running = Stopwatch.StartNew();
+        var counters = new FrameCounters();
         var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
-        var frames = FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames);
-        // The wall time makes every headless run a benchmark of the whole game.
-        var seconds = running.Elapsed.TotalSeconds;
-        host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Stopped after {frames} frames in {seconds:0.000} s ({frames / Math.Max(seconds, 1e-9):0} frames per second)."));
+        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters);
+        // The wall time and the garbage make every run a benchmark of the whole game.
+        host.Log.Host(counters.Summary());
         var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
         var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
         return recorded && dumped ? 0 : 1;

@@ -109,6 +109,48 @@ public sealed partial class RaylibPlatform
         Cap(b, thickness / 2f, c);
     }
 
+    /// <summary>Each joint's disc drawn once, not once for each of the two segments meeting there: fewer triangles, the same shape.</summary>
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        if (color.A <= 0f || width <= 0f || points.Length < 2)
+        {
+            return;
+        }
+
+        if (_polygon.Length < points.Length)
+        {
+            _polygon = new Vector2[points.Length * 2];
+        }
+
+        var window = _polygon.AsSpan(0, points.Length);
+        for (var i = 0; i < points.Length; i++)
+        {
+            window[i] = ToWindow(points[i]);
+        }
+
+        var thickness = width * _lengthScale;
+        if (OffFrame(window, thickness))
+        {
+            return;
+        }
+
+        var lighten = blend == BlendMode.Additive;
+        UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
+        var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
+        for (var i = 1; i < window.Length; i++)
+        {
+            if (Vector2.DistanceSquared(window[i - 1], window[i]) > 1e-6f)
+            {
+                Rl.DrawLineEx(window[i - 1], window[i], thickness, c);
+            }
+        }
+
+        foreach (var point in window)
+        {
+            Cap(point, thickness / 2f, c);
+        }
+    }
+
     public void FillCircle(Vector2 centre, float radius, Color color, BlendMode blend = BlendMode.Alpha)
     {
         if (color.A <= 0f || radius <= 0f)

@@ -39,6 +39,9 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         }
     }
 
+    /// <summary>Draws as fast as it can: no frame cap, whatever the game asks (vertical sync is never asked for).</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>Whether a sound device opened; without one the game runs silent.</summary>
     public bool AudioReady => _audio.Ready;
 
@@ -80,7 +83,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         if (host.Application.TargetFrameRate != _targetFrameRate)
         {
             _targetFrameRate = host.Application.TargetFrameRate;
-            Rl.SetTargetFPS(Math.Max(0, _targetFrameRate));
+            Rl.SetTargetFPS(Uncapped ? 0 : Math.Max(0, _targetFrameRate));
         }
 
         var focused = Rl.IsWindowFocused();

@@ -12,6 +12,9 @@ public sealed record DesktopOptions
 
     public bool FullScreen { get; init; }
 
+    /// <summary>No frame cap and no vertical sync: the window draws as fast as it can, for benchmarks.</summary>
+    public bool Uncapped { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -25,6 +25,7 @@ internal static class OptionParser
                 "--help" or "-h" => options with { Help = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
+                "--uncapped" => options with { Uncapped = true },
                 "--size" => WithSize(options, Value()),
                 "--data-dir" => options with { DataDir = Text(name, Value()) },
                 "--seed" => options with { Seed = Whole(name, Value(), int.MinValue) },
@@ -43,10 +44,15 @@ internal static class OptionParser
             throw new OptionException("--fullscreen needs a window; leave it out with --headless.");
         }
 
+        if (options.Headless && options.Uncapped)
+        {
+            throw new OptionException("--uncapped is for a window; headless frames are never capped.");
+        }
+
         return options;
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--headless" or "--fullscreen";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--headless" or "--fullscreen" or "--uncapped";
 
     private static (string Name, string? Value) Split(string arg)
     {

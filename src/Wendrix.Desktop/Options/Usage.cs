@@ -10,6 +10,7 @@ internal static class Usage
           --headless         no window, no GPU, no sound: each frame is exactly 1/60 s, as fast as the CPU allows
           --size WxH         window size in pixels (default 540x960, portrait)
           --fullscreen       start full screen (F11 switches at any time)
+          --uncapped         no frame cap and no vertical sync in a window, for benchmarks
           --data-dir DIR     where the save file and analytics go (default: the per-user data folder)
           --seed N           seed of every random draw (default: drawn from the clock and written to the log)
           --frames N         quit after N frames

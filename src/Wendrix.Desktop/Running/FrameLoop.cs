@@ -10,7 +10,7 @@ namespace Wendrix.Desktop.Running;
 internal static class FrameLoop
 {
     /// <summary>Runs until the end and returns how many frames ran.</summary>
-    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit)
+    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -27,6 +27,7 @@ internal static class FrameLoop
             host.RunFrame(deltaTime);
             recorder?.AfterFrame(host, time);
             frames++;
+            counters?.FrameDone();
         }
 
         return frames;

@@ -30,6 +30,8 @@ namespace Wendrix.Engine.Hosting;
 /// </summary>
 public sealed class EngineHost
 {
+    private IFrameStep[] _stepBuffer = [];
+
     public EngineHost(IPlatform platform, HostOptions options)
     {
         Platform = platform;
@@ -90,15 +92,8 @@ public sealed class EngineHost
     {
         Time.Advance(deltaTime);
         Input.BeginFrame();
-        foreach (var step in PhysicsSteps.ToArray())
-        {
-            step.Step();
-        }
-
-        foreach (var step in InputSteps.ToArray())
-        {
-            step.Step();
-        }
+        RunSteps(PhysicsSteps);
+        RunSteps(InputSteps);
 
         Scene.RunStartsAndUpdates();
         Routines.Resume(endOfFrame: false);
@@ -107,6 +102,22 @@ public sealed class EngineHost
         Platform.Render(this);
         Routines.Resume(endOfFrame: true);
         Scene.FlushDestroyed();
+    }
+
+    /// <summary>The steps as they stood when the stage began (one may add or remove others), copied into a kept buffer.</summary>
+    private void RunSteps(List<IFrameStep> steps)
+    {
+        if (_stepBuffer.Length < steps.Count)
+        {
+            _stepBuffer = new IFrameStep[steps.Count * 2];
+        }
+
+        var count = steps.Count;
+        steps.CopyTo(_stepBuffer);
+        for (var i = 0; i < count; i++)
+        {
+            _stepBuffer[i].Step();
+        }
     }
 
     /// <summary>The application gained or lost focus; behaviours hear of it at once.</summary>

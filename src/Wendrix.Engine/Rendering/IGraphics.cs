@@ -26,6 +26,18 @@ public interface IGraphics
 
     void FillCircle(Vector2 centre, float radius, Color color, BlendMode blend = BlendMode.Alpha);
 
+    /// <summary>
+    /// Thick segments through the points with round ends and joints. A backend may draw each joint's disc once
+    /// instead of once for each segment meeting there; by default it is one <see cref="DrawLine"/> per segment.
+    /// </summary>
+    void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, BlendMode blend = BlendMode.Alpha)
+    {
+        for (var i = 1; i < points.Length; i++)
+        {
+            DrawLine(points[i - 1], points[i], width, color, blend);
+        }
+    }
+
     /// <summary>A convex polygon, corners in order.</summary>
     void FillConvex(ReadOnlySpan<Vector2> corners, Color color, BlendMode blend = BlendMode.Alpha);
 

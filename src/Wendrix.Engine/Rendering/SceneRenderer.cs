@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
 
@@ -18,33 +19,82 @@ public interface IOverlay
 /// </summary>
 public static class SceneRenderer
 {
+    private static readonly ConditionalWeakTable<EngineHost, FrameDrawing> Drawings = new();
+
     /// <summary>The camera that draws the world: the first active, enabled camera in scene order.</summary>
-    public static Camera? MainCamera(EngineHost host) => host.Scene.FindAll<Camera>().FirstOrDefault(c => c.IsActiveAndEnabled);
+    public static Camera? MainCamera(EngineHost host)
+    {
+        foreach (var camera in host.Scene.Index<Camera>().Items)
+        {
+            if (camera.IsActiveAndEnabled)
+            {
+                return camera;
+            }
+        }
+
+        return null;
+    }
 
     public static Color BackgroundColor(EngineHost host) => MainCamera(host)?.backgroundColor ?? Color.Black;
 
     public static void Draw(EngineHost host, IWorldGraphics graphics)
     {
+        var drawing = Drawings.GetValue(host, static _ => new FrameDrawing());
         if (MainCamera(host) is { } camera)
         {
             graphics.BeginWorld(camera.WorldToScreenMatrix());
-            var renderers = host.Scene.FindAll<Renderer>()
-                .Where(r => r.IsActiveAndEnabled)
-                .Select((renderer, index) => (renderer, index))
-                .OrderBy(entry => entry.renderer.sortingOrder)
-                .ThenByDescending(entry => entry.renderer.Depth)
-                .ThenBy(entry => entry.index);
-            foreach (var (renderer, _) in renderers)
+            var queue = drawing.Renderers;
+            queue.Refresh(host.Scene);
+            for (var i = 0; i < queue.Count; i++)
             {
-                renderer.Draw(graphics, renderer.WorldMatrix2D());
+                var renderer = queue[i];
+                if (renderer.IsActiveAndEnabled)
+                {
+                    renderer.Draw(graphics, renderer.WorldMatrix2D());
+                }
             }
 
             graphics.EndWorld();
         }
 
-        foreach (var overlay in host.Overlays.OrderBy(o => o.Order).ToArray())
+        var overlays = drawing.OverlaysInOrder(host.Overlays, out var count);
+        for (var i = 0; i < count; i++)
         {
-            overlay.Draw(graphics, host);
+            overlays[i].Draw(graphics, host);
+        }
+    }
+
+    /// <summary>What drawing keeps per host from frame to frame.</summary>
+    private sealed class FrameDrawing
+    {
+        private IOverlay[] _overlays = [];
+
+        public RenderQueue Renderers { get; } = new();
+
+        /// <summary>The overlays as they stood when drawing began, in ascending order, ties in the order they were added.</summary>
+        public IOverlay[] OverlaysInOrder(List<IOverlay> overlays, out int count)
+        {
+            if (_overlays.Length < overlays.Count)
+            {
+                _overlays = new IOverlay[overlays.Count * 2];
+            }
+
+            count = overlays.Count;
+            overlays.CopyTo(_overlays);
+            for (var i = 1; i < count; i++)
+            {
+                var overlay = _overlays[i];
+                var j = i - 1;
+                while (j >= 0 && _overlays[j].Order > overlay.Order)
+                {
+                    _overlays[j + 1] = _overlays[j];
+                    j--;
+                }
+
+                _overlays[j + 1] = overlay;
+            }
+
+            return _overlays;
         }
     }
 }

@@ -53,7 +53,10 @@ public static class Sprites
             throw new KeyNotFoundException($"There is no sprite named '{name}'. Known sprites: {string.Join(", ", Generators.Keys.Order())}.");
         }
 
-        return Cache.GetOrAdd(name, _ => new Lazy<Sprite>(generator)).Value;
+        // Looked up first: the adding overload's closure would be garbage on every call, and renderers ask every frame.
+        return Cache.TryGetValue(name, out var cached)
+            ? cached.Value
+            : Cache.GetOrAdd(name, static (_, made) => new Lazy<Sprite>(made), generator).Value;
     }
 
     public static float Distance(float x, float y) => MathF.Sqrt((x - 0.5f) * (x - 0.5f) + (y - 0.5f) * (y - 0.5f));

@@ -12,12 +12,16 @@ public static class StrokeFont
     /// <summary>Space between two glyphs, in grid units.</summary>
     public const float Gap = 1.8f;
 
+    // A stroke's placed points; per thread, as hosts run side by side in tests.
+    [ThreadStatic]
+    private static Vector2[]? _points;
+
     /// <summary>
     /// Draws one line of text whose capitals are <paramref name="height"/> tall. The transform's origin is the text's
     /// left end, centre or right end (<paramref name="alignment"/>) and the middle of the capitals' height.
     /// <paramref name="weight"/> is the stroke's thickness as a fraction of <paramref name="height"/>.
     /// </summary>
-    public static void Draw(IGraphics graphics, string text, in Matrix3x2 transform, float height, Color color, float weight, TextAlignment alignment, BlendMode blend)
+    public static void Draw(IGraphics graphics, ReadOnlySpan<char> text, in Matrix3x2 transform, float height, Color color, float weight, TextAlignment alignment, BlendMode blend)
     {
         if (text.Length == 0 || height <= 0f || color.A <= 0f)
         {
@@ -37,20 +41,28 @@ public static class StrokeFont
         foreach (var c in text)
         {
             var glyph = GlyphOf(c);
-            foreach (var stroke in glyph.Strokes)
+            var strokes = glyph.Strokes;
+            for (var s = 0; s < strokes.Count; s++)
             {
-                var previous = Place(stroke[0], x, baseline, unit, transform);
+                var stroke = strokes[s];
                 if (stroke.Length == 1)
                 {
-                    graphics.FillCircle(previous, thickness / 2f, color, blend);
+                    graphics.FillCircle(Place(stroke[0], x, baseline, unit, transform), thickness / 2f, color, blend);
+                    continue;
                 }
 
-                for (var i = 1; i < stroke.Length; i++)
+                if (_points is null || _points.Length < stroke.Length)
                 {
-                    var next = Place(stroke[i], x, baseline, unit, transform);
-                    graphics.DrawLine(previous, next, thickness, color, blend);
-                    previous = next;
+                    _points = new Vector2[stroke.Length * 2];
                 }
+
+                var points = _points.AsSpan(0, stroke.Length);
+                for (var i = 0; i < stroke.Length; i++)
+                {
+                    points[i] = Place(stroke[i], x, baseline, unit, transform);
+                }
+
+                graphics.DrawPolyline(points, thickness, color, blend);
             }
 
             x += (glyph.Width + Gap) * unit;
@@ -58,7 +70,7 @@ public static class StrokeFont
     }
 
     /// <summary>The width the layout uses: the glyphs' widths and the gaps between them, without the strokes' round ends.</summary>
-    public static float MeasureWidth(string text, float height)
+    public static float MeasureWidth(ReadOnlySpan<char> text, float height)
     {
         if (text.Length == 0)
         {

@@ -37,16 +37,22 @@ public sealed class RoutineScheduler
 
     public void StopAll(Behaviour owner)
     {
-        foreach (var routine in _routines.Where(r => r.Owner == owner))
+        foreach (var routine in _routines)
         {
-            routine.Stop();
+            if (routine.Owner == owner)
+            {
+                routine.Stop();
+            }
         }
     }
 
     internal void Resume(bool endOfFrame)
     {
-        foreach (var routine in _routines.ToArray())
+        // Routines started on the way are appended and wait for the next phase; none is removed before the end.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
         {
+            var routine = _routines[i];
             if (!routine.IsRunning || routine.Owner.IsDestroyed)
             {
                 routine.Stop();

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Wendrix.Engine.Routines;
 
 namespace Wendrix.Engine.Scene;
@@ -18,7 +20,14 @@ namespace Wendrix.Engine.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    private static readonly ConcurrentDictionary<Type, TickKinds> KindsByType = new();
+
     private bool _enabled = true;
+
+    protected Behaviour() => Ticks = KindsByType.GetOrAdd(GetType(), KindsOf);
+
+    /// <summary>Which frame callbacks the class overrides; the scene ticks only those.</summary>
+    internal TickKinds Ticks { get; }
 
     internal bool IsCreated { get; private set; }
     internal bool IsStarted { get; set; }
@@ -83,6 +92,7 @@ public abstract class Behaviour : Component
         }
 
         IsOn = shouldBeOn;
+        SceneObject.Scene?.StructureChanged();
         if (shouldBeOn)
         {
             Invoke(OnEnabled, nameof(OnEnabled));
@@ -93,11 +103,51 @@ public abstract class Behaviour : Component
         }
     }
 
-    internal void RunStart() => Invoke(OnStart, nameof(OnStart));
+    // The frame callbacks are called directly rather than through Invoke: a delegate per call is garbage every frame.
+    internal void RunStart()
+    {
+        try
+        {
+            OnStart();
+        }
+        catch (Exception exception)
+        {
+            if (!Reported(exception, nameof(OnStart)))
+            {
+                throw;
+            }
+        }
+    }
 
-    internal void RunUpdate() => Invoke(OnUpdate, nameof(OnUpdate));
+    internal void RunUpdate()
+    {
+        try
+        {
+            OnUpdate();
+        }
+        catch (Exception exception)
+        {
+            if (!Reported(exception, nameof(OnUpdate)))
+            {
+                throw;
+            }
+        }
+    }
 
-    internal void RunLateUpdate() => Invoke(OnLateUpdate, nameof(OnLateUpdate));
+    internal void RunLateUpdate()
+    {
+        try
+        {
+            OnLateUpdate();
+        }
+        catch (Exception exception)
+        {
+            if (!Reported(exception, nameof(OnLateUpdate)))
+            {
+                throw;
+            }
+        }
+    }
 
     internal void RunFocus(bool focus) => Invoke(() => OnApplicationFocus(focus), nameof(OnApplicationFocus));
 
@@ -109,11 +159,49 @@ public abstract class Behaviour : Component
             Invoke(OnDisabled, nameof(OnDisabled));
         }
 
+        SceneObject.Scene?.StructureChanged();
         Host?.Routines.StopAll(this);
         if (IsCreated)
         {
             Invoke(OnDestroyed, nameof(OnDestroyed));
         }
+    }
+
+    private static TickKinds KindsOf(Type type)
+    {
+        var kinds = TickKinds.None;
+        if (Overrides(type, nameof(OnStart)))
+        {
+            kinds |= TickKinds.Start;
+        }
+
+        if (Overrides(type, nameof(OnUpdate)))
+        {
+            kinds |= TickKinds.Update;
+        }
+
+        if (Overrides(type, nameof(OnLateUpdate)))
+        {
+            kinds |= TickKinds.LateUpdate;
+        }
+
+        return kinds;
+    }
+
+    private static bool Overrides(Type type, string callback) =>
+        type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
+
+    /// <summary>Logs a failed callback unless the host wants it thrown (or there is no host), in which case it propagates.</summary>
+    private bool Reported(Exception exception, string name)
+    {
+        var host = Host;
+        if (host is null || host.RethrowCallbackExceptions)
+        {
+            return false;
+        }
+
+        host.Log.Error($"{GetType().Name}.{name} on '{SceneObject.Path}' failed: {exception}");
+        return true;
     }
 
     internal void Invoke(Action callback, string name)

@@ -4,19 +4,45 @@ namespace Wendrix.Engine.Scene;
 
 /// <summary>
 /// The running scene: its root objects, in the order they were added, and the deferred destruction.
-/// Frame ticks walk the roots in order and each tree depth first.
+/// Frame ticks walk the roots in order and each tree depth first. The behaviours that take part in a tick are
+/// gathered again only after the scene's structure changed (<see cref="StructureVersion"/>), not every frame.
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<SceneObject> _pendingObjects = [];
     private readonly List<Component> _pendingComponents = [];
+    private readonly List<Behaviour> _ticking = [];
+    private readonly List<Behaviour> _updates = [];
+    private readonly List<Behaviour> _lateUpdates = [];
+    private readonly Dictionary<Type, object> _indexes = [];
+    private long _tickVersion = -1;
+    private bool _startsPending;
 
     internal Scene(EngineHost host) => Host = host;
 
     public EngineHost Host { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>
+    /// Changes whenever what a walk of the active scene would meet changes: objects shown, hidden, moved in the tree,
+    /// added or destroyed, components added or removed, behaviours switched on or off.
+    /// </summary>
+    public long StructureVersion { get; private set; }
+
+    /// <summary>The scene's live components of one class on active objects, kept for readers that ask every frame.</summary>
+    public SceneIndex<T> Index<T>() where T : class
+    {
+        if (_indexes.TryGetValue(typeof(T), out var index))
+        {
+            return (SceneIndex<T>)index;
+        }
+
+        var created = new SceneIndex<T>(this);
+        _indexes[typeof(T)] = created;
+        return created;
+    }
 
     /// <summary>Puts a new object (and its tree) at the scene root; its behaviours are created and enabled at once.</summary>
     public SceneObject Add(SceneObject sceneObject)
@@ -33,6 +59,7 @@ public sealed class Scene
 
         sceneObject.MoveToScene(this);
         _roots.Add(sceneObject);
+        StructureChanged();
         sceneObject.RefreshSubtree();
         return sceneObject;
     }
@@ -76,27 +103,61 @@ public sealed class Scene
     }
 
     /// <summary>Every live component of a class in the scene, in tick order; inactive objects included when asked.</summary>
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class =>
-        _roots.ToArray().SelectMany(root => root.GetComponentsInChildren<T>(includeInactive)).ToList();
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        AddAllTo(found, includeInactive);
+        return found;
+    }
 
-    public T? Find<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+    /// <summary>Like <see cref="FindAll{T}"/>, into a list the caller keeps.</summary>
+    public void AddAllTo<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            root.AddComponentsInChildrenTo(found, includeInactive);
+        }
+    }
+
+    public T? Find<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots)
+        {
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    internal void StructureChanged() => StructureVersion++;
 
     internal void AttachRoot(SceneObject sceneObject)
     {
         if (!_roots.Contains(sceneObject))
         {
             _roots.Add(sceneObject);
+            StructureChanged();
         }
     }
 
-    internal void DetachRoot(SceneObject sceneObject) => _roots.Remove(sceneObject);
+    internal void DetachRoot(SceneObject sceneObject)
+    {
+        if (_roots.Remove(sceneObject))
+        {
+            StructureChanged();
+        }
+    }
 
+    /// <summary>Every behaviour that is on, in tick order.</summary>
     internal List<Behaviour> ActiveBehaviours()
     {
         var behaviours = new List<Behaviour>();
         foreach (var root in _roots.ToArray())
         {
-            foreach (var sceneObject in root.SelfAndDescendants(includeInactive: false))
+            foreach (var sceneObject in root.Walk(includeInactive: false))
             {
                 foreach (var component in sceneObject.Components)
                 {
@@ -113,17 +174,24 @@ public sealed class Scene
 
     internal void RunStartsAndUpdates()
     {
-        var behaviours = ActiveBehaviours();
-        foreach (var behaviour in behaviours)
+        RefreshTickLists();
+        if (_startsPending)
         {
-            if (!behaviour.IsStarted && behaviour.IsOn)
+            _startsPending = false;
+            foreach (var behaviour in _ticking)
             {
-                behaviour.IsStarted = true;
-                behaviour.RunStart();
+                if (!behaviour.IsStarted && behaviour.IsOn)
+                {
+                    behaviour.IsStarted = true;
+                    if ((behaviour.Ticks & TickKinds.Start) != 0)
+                    {
+                        behaviour.RunStart();
+                    }
+                }
             }
         }
 
-        foreach (var behaviour in behaviours)
+        foreach (var behaviour in _updates)
         {
             if (behaviour.IsOn && behaviour.IsStarted)
             {
@@ -134,7 +202,8 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        foreach (var behaviour in ActiveBehaviours())
+        RefreshTickLists();
+        foreach (var behaviour in _lateUpdates)
         {
             if (behaviour.IsOn && behaviour.IsStarted)
             {
@@ -148,6 +217,53 @@ public sealed class Scene
         foreach (var behaviour in ActiveBehaviours())
         {
             behaviour.RunFocus(focus);
+        }
+    }
+
+    /// <summary>
+    /// The behaviours of this tick, gathered as a walk would meet them, but only after a change: a behaviour that
+    /// overrides no frame callback has nothing to tick and is left out. The lists are not changed while a tick
+    /// walks them; a change during a tick shows in the next one, as a fresh walk would.
+    /// </summary>
+    private void RefreshTickLists()
+    {
+        if (_tickVersion == StructureVersion)
+        {
+            return;
+        }
+
+        _tickVersion = StructureVersion;
+        _ticking.Clear();
+        _updates.Clear();
+        _lateUpdates.Clear();
+        _startsPending = false;
+        foreach (var root in _roots)
+        {
+            foreach (var sceneObject in root.Walk(includeInactive: false))
+            {
+                foreach (var component in sceneObject.Components)
+                {
+                    if (component is Behaviour { IsOn: true, Ticks: not TickKinds.None } behaviour)
+                    {
+                        Register(behaviour);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Register(Behaviour behaviour)
+    {
+        _ticking.Add(behaviour);
+        _startsPending |= !behaviour.IsStarted;
+        if ((behaviour.Ticks & TickKinds.Update) != 0)
+        {
+            _updates.Add(behaviour);
+        }
+
+        if ((behaviour.Ticks & TickKinds.LateUpdate) != 0)
+        {
+            _lateUpdates.Add(behaviour);
         }
     }
 
@@ -187,6 +303,7 @@ public sealed class Scene
         }
 
         var tree = sceneObject.SelfAndDescendants().ToList();
+        StructureChanged();
         foreach (var member in tree)
         {
             foreach (var behaviour in member.Components.OfType<Behaviour>().ToArray())
@@ -201,7 +318,7 @@ public sealed class Scene
         }
         else
         {
-            _roots.Remove(sceneObject);
+            DetachRoot(sceneObject);
         }
 
         foreach (var member in tree)

@@ -60,6 +60,7 @@ public sealed class SceneObject
         }
 
         _activeSelf = value;
+        Scene?.StructureChanged();
         RefreshSubtree();
     }
 
@@ -91,12 +92,17 @@ public sealed class SceneObject
         return null;
     }
 
-    public List<T> GetComponents<T>() where T : class => _components.Where(c => !c.IsDestroyed).OfType<T>().ToList();
+    public List<T> GetComponents<T>() where T : class
+    {
+        var found = new List<T>();
+        AddComponentsTo(found);
+        return found;
+    }
 
     /// <summary>The first match on this object or below it, in hierarchy order (this object first, then depth first).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var sceneObject in SelfAndDescendants(includeInactive))
+        foreach (var sceneObject in Walk(includeInactive))
         {
             if (sceneObject.GetComponent<T>() is { } match)
             {
@@ -107,8 +113,21 @@ public sealed class SceneObject
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class =>
-        SelfAndDescendants(includeInactive).SelectMany(o => o.GetComponents<T>()).ToList();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        AddComponentsInChildrenTo(found, includeInactive);
+        return found;
+    }
+
+    /// <summary>Like <see cref="GetComponentsInChildren{T}"/>, into a list the caller keeps.</summary>
+    public void AddComponentsInChildrenTo<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        foreach (var sceneObject in Walk(includeInactive))
+        {
+            sceneObject.AddComponentsTo(found);
+        }
+    }
 
     public T? GetComponentInParent<T>() where T : class
     {
@@ -154,6 +173,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The same walk as <see cref="SelfAndDescendants"/>, without allocating.</summary>
+    public TreeWalk Walk(bool includeInactive = true) => new(this, includeInactive);
+
     /// <summary>Finds a descendant by a path of names separated by '/', relative to this object.</summary>
     public SceneObject? FindByPath(string path)
     {
@@ -176,32 +198,54 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Scene?.StructureChanged();
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        Scene?.StructureChanged();
+    }
+
+    internal void AddComponentsTo<T>(List<T> found) where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component is T match && !component.IsDestroyed)
+            {
+                found.Add(match);
+            }
+        }
+    }
 
     internal void RefreshSubtree()
     {
-        foreach (var sceneObject in SelfAndDescendants())
+        foreach (var sceneObject in Walk())
         {
-            foreach (var behaviour in sceneObject._components.OfType<Behaviour>().ToArray())
+            // A callback may add components; the ones added are refreshed as they come, so a second visit changes nothing.
+            var components = sceneObject._components;
+            for (var i = 0; i < components.Count; i++)
             {
-                behaviour.RefreshActivation();
+                (components[i] as Behaviour)?.RefreshActivation();
             }
         }
     }
 
     internal void MoveToScene(Scene? scene)
     {
-        foreach (var sceneObject in SelfAndDescendants())
+        Scene?.StructureChanged();
+        foreach (var sceneObject in Walk())
         {
             sceneObject.Scene = scene;
         }
+
+        scene?.StructureChanged();
     }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        Scene?.StructureChanged();
         foreach (var component in _components)
         {
             component.MarkDestroyed();

@@ -95,6 +95,7 @@ public sealed class Transform
         var scale = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
 
+        SceneObject.Scene?.StructureChanged();
         SceneObject.Scene?.DetachRoot(SceneObject);
         Parent?._children.Remove(this);
         Parent = parent;
@@ -122,18 +123,31 @@ public sealed class Transform
         }
     }
 
-    public Transform? Find(string name) => _children.FirstOrDefault(child => child.SceneObject.Name == name);
+    public Transform? Find(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+        }
+
+        return null;
+    }
 
     internal void AddChildUnchecked(Transform child)
     {
         child.Parent = this;
         _children.Add(child);
+        SceneObject.Scene?.StructureChanged();
     }
 
     internal void RemoveChildUnchecked(Transform child)
     {
         _children.Remove(child);
         child.Parent = null;
+        SceneObject.Scene?.StructureChanged();
     }
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;

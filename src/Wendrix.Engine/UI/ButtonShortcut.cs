@@ -14,12 +14,26 @@ public sealed class ButtonShortcut : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!keys.Any(Host!.Input.WentDown) || GetComponent<Button>() is not { } button || IsCovered())
+        if (!AnyKeyWentDown() || GetComponent<Button>() is not { } button || IsCovered())
         {
             return;
         }
 
         button.Press();
+    }
+
+    private bool AnyKeyWentDown()
+    {
+        var input = Host!.Input;
+        foreach (var key in keys)
+        {
+            if (input.WentDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool IsCovered()

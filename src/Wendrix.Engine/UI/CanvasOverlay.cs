@@ -13,11 +13,14 @@ namespace Wendrix.Engine.UI;
 /// </summary>
 public sealed class CanvasOverlay : IOverlay
 {
+    private readonly List<Canvas> _canvases = [];
+
     public int Order => 0;
 
     public void Draw(IGraphics graphics, EngineHost host)
     {
-        foreach (var canvas in UiTree.CanvasesInDrawOrder(host))
+        UiTree.FillCanvasesInDrawOrder(host, _canvases);
+        foreach (var canvas in _canvases)
         {
             UiLayout.Layout(canvas, host.Screen.Width, host.Screen.Height);
             DrawObject(graphics, canvas.SceneObject, Color.White, Matrix3x2.Identity);
@@ -47,9 +50,10 @@ public sealed class CanvasOverlay : IOverlay
             (tint, look) = ButtonLook(button, tint, look);
         }
 
-        foreach (var graphic in sceneObject.GetComponents<Graphic>())
+        var components = sceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (graphic.IsActiveAndEnabled)
+            if (components[i] is Graphic { IsDestroyed: false, IsActiveAndEnabled: true } graphic)
             {
                 var rectTransform = graphic.GetComponentInParent<RectTransform>();
                 var rect = Transform(rectTransform?.ScreenRect ?? default, look);
@@ -57,9 +61,10 @@ public sealed class CanvasOverlay : IOverlay
             }
         }
 
-        foreach (var child in sceneObject.Transform.Children)
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawObject(graphics, child.SceneObject, tint, look);
+            DrawObject(graphics, children[i].SceneObject, tint, look);
         }
     }
 

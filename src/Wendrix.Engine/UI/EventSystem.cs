@@ -17,6 +17,7 @@ public sealed class EventSystem(EngineHost host) : IFrameStep
     /// <summary>Screen pixels the pointer must move from its press position before it counts as a drag.</summary>
     public const float DragThreshold = 10f;
 
+    private readonly List<Canvas> _canvases = [];
     private PointerEventData? _press;
     private IPointerDownHandler? _downHandler;
     private IPointerUpHandler? _upHandler;
@@ -25,7 +26,8 @@ public sealed class EventSystem(EngineHost host) : IFrameStep
 
     public void Step()
     {
-        UiTree.LayoutAll(host);
+        UiTree.FillCanvasesInDrawOrder(host, _canvases);
+        UiTree.LayoutAll(host, _canvases);
         var input = host.Input;
         var position = ToScreen(input.PointerPosition);
         if (float.IsNaN(position.X) || float.IsNaN(position.Y))
@@ -110,7 +112,9 @@ public sealed class EventSystem(EngineHost host) : IFrameStep
     /// <summary>The object of the topmost hit, or none when nothing was hit or the hit is not interactable.</summary>
     private SceneObject? HitObject(Vector2 position)
     {
-        var hit = UiTree.Raycast(host, position)?.SceneObject;
+        // Handlers of the press may have changed the scene since the stage began.
+        UiTree.FillCanvasesInDrawOrder(host, _canvases);
+        var hit = UiTree.Raycast(_canvases, position)?.SceneObject;
         return hit is not null && UiTree.IsInteractable(hit) ? hit : null;
     }
 

@@ -14,23 +14,35 @@ public sealed class HorizontalRow : Component
     /// <summary>Gap between neighbours in canvas units.</summary>
     public float spacing;
 
+    private readonly List<(RectTransform Child, RectF Rect)> _placed = [];
+
+    /// <summary>The children's rectangles, in a list the row keeps and refills on the next call.</summary>
     internal List<(RectTransform Child, RectF Rect)> Arrange(RectF rect, Vector2 unit)
     {
-        var children = SceneObject.Transform.Children
-            .Where(child => child.SceneObject.ActiveSelf)
-            .Select(child => child.SceneObject.GetComponent<RectTransform>())
-            .OfType<RectTransform>()
-            .ToList();
-        var total = children.Sum(child => child.sizeDelta.X * unit.X) + spacing * unit.X * Math.Max(0, children.Count - 1);
-        var x = rect.Center.X - total / 2f;
-        var placed = new List<(RectTransform, RectF)>(children.Count);
-        foreach (var child in children)
+        _placed.Clear();
+        // Summed in double as the widths always were, so the row lands on the same pixels.
+        var widths = 0d;
+        var children = SceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<RectTransform>() is { } rectTransform)
+            {
+                widths += rectTransform.sizeDelta.X * unit.X;
+                _placed.Add((rectTransform, default));
+            }
+        }
+
+        var total = (float)widths + spacing * unit.X * Math.Max(0, _placed.Count - 1);
+        var x = rect.Center.X - total / 2f;
+        for (var i = 0; i < _placed.Count; i++)
+        {
+            var child = _placed[i].Child;
             var size = child.sizeDelta * unit;
-            placed.Add((child, new RectF(x, rect.Center.Y - size.Y / 2f, size.X, size.Y)));
+            _placed[i] = (child, new RectF(x, rect.Center.Y - size.Y / 2f, size.X, size.Y));
             x += size.X + spacing * unit.X;
         }
 
-        return placed;
+        return _placed;
     }
 }

@@ -35,31 +35,39 @@ public sealed class Text : Graphic
         }
 
         var rect = state.Rect;
-        var lines = text.Split('\n');
+        var lineCount = text.AsSpan().Count('\n') + 1;
         var size = fontSize * state.PixelsPerUnit;
-        var widest = lines.Max(line => StrokeFont.MeasureWidth(line, size));
+        var widest = float.MinValue;
+        foreach (var line in text.AsSpan().Split('\n'))
+        {
+            widest = MathF.Max(widest, StrokeFont.MeasureWidth(text.AsSpan()[line], size));
+        }
+
         if (widest > rect.Width && widest > 0f)
         {
             size *= rect.Width / widest;
         }
 
         var step = size * lineSpacing;
-        var top = rect.Center.Y + step * (lines.Length - 1) / 2f;
+        var top = rect.Center.Y + step * (lineCount - 1) / 2f;
         var x = alignment switch
         {
             TextAlignment.Left => rect.X,
             TextAlignment.Right => rect.XMax,
             _ => rect.Center.X,
         };
-        for (var i = 0; i < lines.Length; i++)
+        var i = 0;
+        foreach (var range in text.AsSpan().Split('\n'))
         {
+            var line = text.AsSpan()[range];
             var transform = Matrix3x2.CreateTranslation(x, top - i * step);
             if (glow)
             {
-                StrokeFont.Draw(graphics, lines[i], transform, size, tint.WithAlpha(tint.A * 0.3f), weight * 3f, alignment, BlendMode.Additive);
+                StrokeFont.Draw(graphics, line, transform, size, tint.WithAlpha(tint.A * 0.3f), weight * 3f, alignment, BlendMode.Additive);
             }
 
-            StrokeFont.Draw(graphics, lines[i], transform, size, tint, weight, alignment, BlendMode.Alpha);
+            StrokeFont.Draw(graphics, line, transform, size, tint, weight, alignment, BlendMode.Alpha);
+            i++;
         }
     }
 }

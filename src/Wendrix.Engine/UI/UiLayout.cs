@@ -49,9 +49,10 @@ internal static class UiLayout
             return;
         }
 
-        foreach (var child in sceneObject.Transform.Children)
+        var children = sceneObject.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var childObject = child.SceneObject;
+            var childObject = children[i].SceneObject;
             if (childObject.GetComponent<RectTransform>() is { } rectTransform)
             {
                 Place(childObject, rectTransform.Resolve(rect, unit), rectTransform.pivot, unit);

@@ -9,14 +9,39 @@ namespace Wendrix.Engine.UI;
 public static class UiTree
 {
     /// <summary>Active root canvases in drawing order: ascending sorting order, ties in scene order.</summary>
-    public static List<Canvas> CanvasesInDrawOrder(EngineHost host) =>
-        host.Scene.FindAll<Canvas>()
-            .Where(canvas => canvas.IsActiveAndEnabled && canvas.IsRoot)
-            .Select((canvas, index) => (canvas, index))
-            .OrderBy(entry => entry.canvas.sortingOrder)
-            .ThenBy(entry => entry.index)
-            .Select(entry => entry.canvas)
-            .ToList();
+    public static List<Canvas> CanvasesInDrawOrder(EngineHost host)
+    {
+        var canvases = new List<Canvas>();
+        FillCanvasesInDrawOrder(host, canvases);
+        return canvases;
+    }
+
+    /// <summary>Like <see cref="CanvasesInDrawOrder"/>, into a list the caller keeps: from the scene's canvas index, no search.</summary>
+    public static void FillCanvasesInDrawOrder(EngineHost host, List<Canvas> canvases)
+    {
+        canvases.Clear();
+        foreach (var canvas in host.Scene.Index<Canvas>().Items)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRoot)
+            {
+                canvases.Add(canvas);
+            }
+        }
+
+        // Insertion sort: stable, so ties keep scene order, and a handful of canvases already in order costs one pass.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortingOrder > canvas.sortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = canvas;
+        }
+    }
 
     /// <summary>Whether pointer events may reach the object: active, and every canvas group at or above it interactable.</summary>
     public static bool IsInteractable(SceneObject sceneObject)
@@ -38,18 +63,21 @@ public static class UiTree
     }
 
     /// <summary>Lays out every active canvas for the current screen size.</summary>
-    public static void LayoutAll(EngineHost host)
+    public static void LayoutAll(EngineHost host) => LayoutAll(host, CanvasesInDrawOrder(host));
+
+    internal static void LayoutAll(EngineHost host, List<Canvas> canvases)
     {
-        foreach (var canvas in CanvasesInDrawOrder(host))
+        foreach (var canvas in canvases)
         {
             UiLayout.Layout(canvas, host.Screen.Width, host.Screen.Height);
         }
     }
 
     /// <summary>The topmost raycast target under <paramref name="point"/> (screen pixels, origin bottom-left), or none.</summary>
-    public static Graphic? Raycast(EngineHost host, Vector2 point)
+    public static Graphic? Raycast(EngineHost host, Vector2 point) => Raycast(CanvasesInDrawOrder(host), point);
+
+    internal static Graphic? Raycast(List<Canvas> canvases, Vector2 point)
     {
-        var canvases = CanvasesInDrawOrder(host);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             if (RaycastObject(canvases[i].SceneObject, point) is { } hit)
@@ -78,11 +106,10 @@ public static class UiTree
             }
         }
 
-        var graphics = sceneObject.GetComponents<Graphic>();
-        for (var i = graphics.Count - 1; i >= 0; i--)
+        var components = sceneObject.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
         {
-            var graphic = graphics[i];
-            if (graphic.raycastTarget && graphic.IsActiveAndEnabled && graphic.Rect.Contains(point))
+            if (components[i] is Graphic { IsDestroyed: false } graphic && graphic.raycastTarget && graphic.IsActiveAndEnabled && graphic.Rect.Contains(point))
             {
                 return graphic;
             }

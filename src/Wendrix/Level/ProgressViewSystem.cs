@@ -16,6 +16,9 @@ public sealed class ProgressViewSystem(Context context) : ReactiveSystem<Current
     private LevelStartView? _levelStartView;
     private LevelEndView? _levelEndView;
 
+    /// <summary>The one event entity of every frame, made once: it leaves the context after each dispatch, so a frame allocates nothing for it.</summary>
+    private readonly Entity _progressEvent = new Entity().AddComponent(new CurrentProgressEventCompoenent()).AddComponent(new ImmediatelyDestroyableEntityComponent());
+
     public void Initialize()
     {
         _playerView = _context.GetView<PlayerView>();
@@ -45,7 +48,7 @@ public sealed class ProgressViewSystem(Context context) : ReactiveSystem<Current
             }
         }
 
-        _context.CreateEventEntity(new CurrentProgressEventCompoenent());
+        _context.AddEntity(_progressEvent);
     }
 
     protected override void OnComponentAdded(Entity entity, CurrentProgressEventCompoenent progress)

@@ -9,6 +9,7 @@ public class OptionParserTests
         { "", new DesktopOptions() },
         { "--headless --frames 120 --seed -7", new DesktopOptions { Headless = true, Frames = 120, Seed = -7 } },
         { "--size 720x1280 --fullscreen", new DesktopOptions { Width = 720, Height = 1280, FullScreen = true } },
+        { "--uncapped --frames 600", new DesktopOptions { Uncapped = true, Frames = 600 } },
         { "--size=300X400 --frames=0", new DesktopOptions { Width = 300, Height = 400, Frames = 0 } },
         { "--data-dir d --log l.txt --script s.txt --dump-state o.json", new DesktopOptions { DataDir = "d", LogFile = "l.txt", ScriptFile = "s.txt", DumpStateFile = "o.json" } },
         { "--seed 1 --seed 2", new DesktopOptions { Seed = 2 } },
@@ -33,6 +34,7 @@ public class OptionParserTests
     [InlineData("--log=", "--log needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window")]
+    [InlineData("--headless --uncapped", "--uncapped is for a window")]
     public void Names_the_wrong_option(string line, string message)
     {
         var error = Assert.Throws<OptionException>(() => OptionParser.Parse(line.Split(' ')));

@@ -41,11 +41,11 @@ public sealed class GameTestHost : IDisposable
     public Context Context => Controller.Context ?? throw new InvalidOperationException("The game has not started yet: call StartUp() first.");
 
     /// <summary>A game whose scene is loaded but no frame has run. <paramref name="dataFolder"/> lets a test reuse a save.</summary>
-    public static GameTestHost Create(int seed = 1, string? dataFolder = null)
+    public static GameTestHost Create(int seed = 1, string? dataFolder = null, IPlatform? platform = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= TempFolder.Create("wendrix-data");
-        var host = new EngineHost(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, dataFolder, seed));
+        var host = new EngineHost(platform ?? new HeadlessPlatform(), new HostOptions(ContentFolder.Path, dataFolder, seed));
         var log = new MemoryLogSink();
         host.Log.AddSink(log);
         var analytics = new MemoryAnalytics();
@@ -55,9 +55,9 @@ public sealed class GameTestHost : IDisposable
     }
 
     /// <summary>Creates the game and runs frames until the context is built and every system initialised.</summary>
-    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null)
+    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null)
     {
-        var game = Create(seed, dataFolder);
+        var game = Create(seed, dataFolder, platform);
         game.RunUntil(() => game.Controller.Context is not null, maxSeconds: 3f);
         return game;
     }

@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Wendrix.Benchmarks.RunningGame).Assembly).Run(args);

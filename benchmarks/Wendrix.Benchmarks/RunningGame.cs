@@ -1,0 +1,54 @@
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Hosting;
+using Wendrix.Engine.Platform;
+using Wendrix.Framework;
+using Wendrix.Game;
+
+namespace Wendrix.Benchmarks;
+
+/// <summary>The whole game on a headless host with the shipped content, started up and settled on the start menu.</summary>
+public sealed class RunningGame : IDisposable
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wendrix-bench-" + Guid.NewGuid().ToString("N"));
+
+    public RunningGame(int settleFrames = 300)
+    {
+        Host = new EngineHost(new HeadlessPlatform(), new HostOptions(ContentFolder(), _dataFolder, 1));
+        Controller = GameScene.Load(Host);
+        for (var i = 0; i < settleFrames || Controller.Context is null; i++)
+        {
+            Host.RunFrame(FrameTime);
+        }
+    }
+
+    public EngineHost Host { get; }
+
+    public GameController Controller { get; }
+
+    public Context Context => Controller.Context!;
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataFolder))
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+    }
+
+    /// <summary>The repository's content folder, found upwards from wherever the benchmark runner was built.</summary>
+    private static string ContentFolder()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var content = Path.Combine(folder.FullName, "content");
+            if (File.Exists(Path.Combine(content, "TilesLibrary.json")))
+            {
+                return content;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No content folder (with TilesLibrary.json) above {AppContext.BaseDirectory}.");
+    }
+}
