@@ -44,7 +44,7 @@ public static class DesktopProgram
 
         if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            stderr.WriteLine($"wendrix: {problem}");
+            stderr.WriteLine($"wendrix: {NoWindow(problem)}");
             return UsageError;
         }
 
@@ -156,6 +156,9 @@ public static class DesktopProgram
             return false;
         }
     }
+
+    internal static string NoWindow(string problem) =>
+        $"{problem} Run with --headless for no window, or inside a virtual display: xvfb-run -a dotnet run --project src/Wendrix.Desktop";
 
     /// <summary>A seed from the clock; it is logged, so the run can be repeated with --seed.</summary>
     private static int DrawSeed() => (int)(Stopwatch.GetTimestamp() & 0x7FFF_FFFF);

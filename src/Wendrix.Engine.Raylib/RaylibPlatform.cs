@@ -63,8 +63,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         var hasDisplay = !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
         return hasDisplay
             ? null
-            : "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open. "
-              + "Run with --headless for no window, or inside a virtual display: xvfb-run -a dotnet run --project src/Wendrix.Desktop";
+            : "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.";
     }
 
     /// <summary>
@@ -73,7 +72,12 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     /// </summary>
     public float? BeginFrame(EngineHost host)
     {
-        _host = host;
+        if (_host != host)
+        {
+            _host = host;
+            host.InputSteps.Add(new FullScreenKey(host, ToggleFullScreen));
+        }
+
         _audio.Update();
         if (Rl.WindowShouldClose())
         {
@@ -120,12 +124,6 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
 
     public void Render(EngineHost host)
     {
-        // Read from the frame's input, so that a scripted F11 works as the real key does.
-        if (host.Input.WentDown(Input.Key.F11))
-        {
-            ToggleFullScreen();
-        }
-
         var screenshot = _pendingScreenshot;
         _pendingScreenshot = null;
         Rl.BeginDrawing();

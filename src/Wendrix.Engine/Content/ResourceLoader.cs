@@ -163,7 +163,7 @@ public sealed partial class ResourceLoader
 
     private string FullPath(string path) => Path.Combine(ContentFolder, path + Extension);
 
-    private void Report(string message)
+    internal void Report(string message)
     {
         _errors.Add(message);
         Log.Error(message);

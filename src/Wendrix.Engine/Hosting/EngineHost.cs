@@ -2,6 +2,7 @@ using Wendrix.Engine.Audio;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
+using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
 using Wendrix.Engine.Routines;
@@ -17,7 +18,7 @@ namespace Wendrix.Engine.Hosting;
 /// <list type="number">
 /// <item>the clock advances by the frame's time (scaled by the time scale);</item>
 /// <item>the input reported for the frame becomes current;</item>
-/// <item>physics steps due by now, each followed by its contact callbacks (<see cref="PhysicsSteps"/>);</item>
+/// <item>physics steps due by now, each followed by its contact callbacks (<see cref="Physics"/>);</item>
 /// <item>input events: pointer and key handlers of the UI (<see cref="InputSteps"/>);</item>
 /// <item>frame ticks: first the start of behaviours new to this frame, then every active behaviour's update;</item>
 /// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
@@ -48,6 +49,8 @@ public sealed class EngineHost
         Application = new Application(platform, options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
+        Physics = new PhysicsWorld(Time, Log, () => RethrowCallbackExceptions);
+        LoadCollisionMatrix();
     }
 
     public IPlatform Platform { get; }
@@ -65,11 +68,11 @@ public sealed class EngineHost
     public AudioOutput Audio { get; }
     public ResourceLoader Resources { get; }
 
+    /// <summary>The 2D physics of the scene, stepped at the start of each frame.</summary>
+    public PhysicsWorld Physics { get; }
+
     /// <summary>Where the game's analytics events go; the program installs the desktop one.</summary>
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
-
-    /// <summary>Physics worlds stepped at the start of each frame.</summary>
-    public List<IFrameStep> PhysicsSteps { get; } = [];
 
     /// <summary>Input dispatchers (the UI event system) run after physics and before the frame ticks.</summary>
     public List<IFrameStep> InputSteps { get; } = [];
@@ -92,7 +95,7 @@ public sealed class EngineHost
     {
         Time.Advance(deltaTime);
         Input.BeginFrame();
-        RunSteps(PhysicsSteps);
+        Physics.Step();
         RunSteps(InputSteps);
 
         Scene.RunStartsAndUpdates();
@@ -120,6 +123,26 @@ public sealed class EngineHost
         }
     }
 
+    private void LoadCollisionMatrix()
+    {
+        if (!File.Exists(Path.Combine(Options.ContentFolder, PhysicsSettings.Path + ".json")))
+        {
+            return;
+        }
+
+        try
+        {
+            if (Resources.Load<PhysicsSettings>(PhysicsSettings.Path) is { } settings)
+            {
+                Physics.Matrix.Apply(settings, Layers);
+            }
+        }
+        catch (FormatException e)
+        {
+            Resources.Report($"{e.Message} Every layer touches every layer.");
+        }
+    }
+
     /// <summary>The application gained or lost focus; behaviours hear of it at once.</summary>
     public void SetFocus(bool focus)
     {
@@ -128,7 +151,7 @@ public sealed class EngineHost
     }
 }
 
-/// <summary>A stage of the frame that a subsystem adds to the host (physics, UI events).</summary>
+/// <summary>A stage of the frame that a subsystem adds to the host (UI events).</summary>
 public interface IFrameStep
 {
     void Step();

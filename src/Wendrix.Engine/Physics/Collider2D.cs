@@ -4,48 +4,34 @@ using Wendrix.Engine.Scene;
 namespace Wendrix.Engine.Physics;
 
 /// <summary>
-/// A 2D collision shape on a scene object, in its local space. A trigger reports overlaps and does not push.
-/// Behaviours on the same object hear of contacts through <see cref="IContactListener"/>.
+/// A 2D collision shape on a scene object, in its local space: it follows the object's world transform (parents,
+/// rotation, scale, a mirrored x scale). It belongs to the nearest <see cref="Rigidbody2D"/> at or above its object;
+/// without one it is static, and it follows its object when code moves it. A trigger reports overlaps and does not push.
+/// Behaviours on its object and on its rigid body's object hear of contacts through <see cref="IContactListener"/>.
 /// </summary>
 public abstract class Collider2D : Component
 {
     public bool isTrigger;
     public Vector2 offset;
     public bool enabled = true;
-}
 
-public sealed class BoxCollider2D : Collider2D
-{
-    public Vector2 size = Vector2.One;
-}
+    /// <summary>Surface friction (0: ice); two touching shapes use the square root of the product of theirs.</summary>
+    public float friction = 0.4f;
 
-public sealed class CircleCollider2D : Collider2D
-{
-    public float radius = 0.5f;
-}
+    /// <summary>How much speed a bounce keeps (0: none, 1: all); two touching shapes use the larger.</summary>
+    public float bounciness;
 
-/// <summary>The record of a contact between two colliders, as seen from the object that receives it.</summary>
-public sealed class Collision2D(Collider2D collider, Collider2D otherCollider, Vector2 point, Vector2 normal, Vector2 relativeVelocity)
-{
-    /// <summary>The other object's collider.</summary>
-    public Collider2D collider { get; } = collider;
+    internal ShapeLink? Link { get; set; }
 
-    /// <summary>This object's own collider.</summary>
-    public Collider2D otherCollider { get; } = otherCollider;
+    internal int RegistryIndex { get; set; } = -1;
 
-    public SceneObject gameObject => collider.SceneObject;
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody2D? attachedRigidbody => SceneObject.GetComponentInParent<Rigidbody2D>();
 
-    public Vector2 point { get; } = point;
+    /// <summary>The shape's outline in the collider's local space (its offset included); a circle has none.</summary>
+    internal abstract int Outline(Span<Vector2> points);
 
-    public Vector2 normal { get; } = normal;
+    internal override void RefreshActivation() => PhysicsWorld.Of(this)?.Refresh(this);
 
-    public Vector2 relativeVelocity { get; } = relativeVelocity;
-}
-
-/// <summary>Implemented by behaviours that want the contacts of colliders on their own object.</summary>
-public interface IContactListener
-{
-    void OnCollisionEnter2D(Collision2D collision) { }
-
-    void OnTriggerEnter2D(Collider2D other) { }
+    internal override void RunDestroyed() => PhysicsWorld.Of(this)?.Forget(this);
 }

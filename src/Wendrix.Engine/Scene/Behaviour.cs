@@ -71,7 +71,7 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => Host?.Routines.StopAll(this);
 
     /// <summary>Brings the callbacks in line with the enabled flag and the object's activity.</summary>
-    internal void RefreshActivation()
+    internal override void RefreshActivation()
     {
         if (IsDestroyed)
         {
@@ -151,7 +151,7 @@ public abstract class Behaviour : Component
 
     internal void RunFocus(bool focus) => Invoke(() => OnApplicationFocus(focus), nameof(OnApplicationFocus));
 
-    internal void RunDestroyed()
+    internal override void RunDestroyed()
     {
         if (IsOn)
         {

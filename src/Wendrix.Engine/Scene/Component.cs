@@ -38,5 +38,11 @@ public abstract class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>Brings the component in line with its object's activity in a scene; behaviours run their callbacks here.</summary>
+    internal virtual void RefreshActivation() { }
+
+    /// <summary>Its destruction takes effect now.</summary>
+    internal virtual void RunDestroyed() { }
+
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{GetType().Name} on '{_sceneObject.Path}'";
 }

@@ -281,7 +281,7 @@ public sealed class Scene
                     continue;
                 }
 
-                (component as Behaviour)?.RunDestroyed();
+                component.RunDestroyed();
                 component.MarkDestroyed();
                 component.SceneObject.RemoveComponent(component);
             }
@@ -306,9 +306,9 @@ public sealed class Scene
         StructureChanged();
         foreach (var member in tree)
         {
-            foreach (var behaviour in member.Components.OfType<Behaviour>().ToArray())
+            foreach (var component in member.Components.ToArray())
             {
-                behaviour.RunDestroyed();
+                component.RunDestroyed();
             }
         }
 

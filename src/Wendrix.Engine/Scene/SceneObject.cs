@@ -75,7 +75,7 @@ public sealed class SceneObject
 
         var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         AttachComponent(component);
-        (component as Behaviour)?.RefreshActivation();
+        component.RefreshActivation();
         return component;
     }
 
@@ -226,7 +226,7 @@ public sealed class SceneObject
             var components = sceneObject._components;
             for (var i = 0; i < components.Count; i++)
             {
-                (components[i] as Behaviour)?.RefreshActivation();
+                components[i].RefreshActivation();
             }
         }
     }

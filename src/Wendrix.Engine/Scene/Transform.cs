@@ -12,6 +12,7 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long _lastChange;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
 
@@ -23,11 +24,29 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set => Change(ref _localPosition, value); }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => _localRotation; set => Change(ref _localRotation, Quaternion.Normalize(value)); }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set => Change(ref _localScale, value); }
+
+    /// <summary>A number that grows whenever this transform's pose or parent changes (and never repeats in a process).</summary>
+    internal long ChangeStamp { get; private set; }
+
+    /// <summary>The latest change of this transform or of any of its ancestors: equal stamps mean an unchanged world pose.</summary>
+    internal long HierarchyChangeStamp
+    {
+        get
+        {
+            var latest = ChangeStamp;
+            for (var ancestor = Parent; ancestor is not null; ancestor = ancestor.Parent)
+            {
+                latest = Math.Max(latest, ancestor.ChangeStamp);
+            }
+
+            return latest;
+        }
+    }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -37,7 +56,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -99,6 +118,7 @@ public sealed class Transform
         SceneObject.Scene?.DetachRoot(SceneObject);
         Parent?._children.Remove(this);
         Parent = parent;
+        Stamp();
         if (parent is null)
         {
             SceneObject.Scene?.AttachRoot(SceneObject);
@@ -114,7 +134,7 @@ public sealed class Transform
             Position = position;
             Rotation = rotation;
             var parentScale = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
 
         if (wasActive != SceneObject.ActiveInHierarchy)
@@ -139,6 +159,7 @@ public sealed class Transform
     internal void AddChildUnchecked(Transform child)
     {
         child.Parent = this;
+        child.Stamp();
         _children.Add(child);
         SceneObject.Scene?.StructureChanged();
     }
@@ -147,8 +168,20 @@ public sealed class Transform
     {
         _children.Remove(child);
         child.Parent = null;
+        child.Stamp();
         SceneObject.Scene?.StructureChanged();
     }
+
+    private void Change<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            Stamp();
+        }
+    }
+
+    private void Stamp() => ChangeStamp = Interlocked.Increment(ref _lastChange);
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 

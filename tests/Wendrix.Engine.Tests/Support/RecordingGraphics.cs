@@ -4,7 +4,7 @@ using Wendrix.Engine.Rendering;
 
 namespace Wendrix.Engine.Tests.Support;
 
-/// <summary>Keeps every sprite drawn: where its centre lands, how big it is and its tint.</summary>
+/// <summary>Keeps every sprite drawn (where its centre lands, how big it is and its tint) and every line.</summary>
 public sealed class RecordingGraphics : IGraphics
 {
     public List<(Vector2 Centre, float Width, Color Tint, BlendMode Blend)> Sprites { get; } = [];
@@ -15,7 +15,9 @@ public sealed class RecordingGraphics : IGraphics
     public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha) =>
         DrawSprite(sprite, transform, tint, blend);
 
-    public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha) { }
+    public List<(Vector2 From, Vector2 To, Color Color)> Lines { get; } = [];
+
+    public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha) => Lines.Add((from, to, color));
 
     public void FillCircle(Vector2 centre, float radius, Color color, BlendMode blend = BlendMode.Alpha) { }
 

@@ -41,8 +41,9 @@ public class EnvironmentTests
         Assert.Equal(refused, problem is not null);
         if (refused)
         {
-            Assert.Contains("--headless", problem);
-            Assert.Contains("xvfb-run -a", problem);
+            Assert.Contains("DISPLAY", problem);
+            Assert.Contains("--headless", DesktopProgram.NoWindow(problem!));
+            Assert.Contains("xvfb-run -a", DesktopProgram.NoWindow(problem!));
         }
     }
 }

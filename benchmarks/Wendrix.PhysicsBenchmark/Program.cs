@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Wendrix.Engine.Hosting;
+using Wendrix.Engine.Physics;
+using Wendrix.Engine.Platform;
+using Wendrix.Engine.Scene;
+
+// Steady play for the physics host: three dozen balls and crates bouncing in a box, a trigger band they keep crossing,
+// a kinematic paddle turned by code and a static bar moved by code. The same bodies set apart, where nothing touches,
+// show the host's own cost without the physics library's contact work. Each prints bytes and time per step.
+const int WarmUpSteps = 600;
+const int MeasuredSteps = 3600;
+
+Measure("in play", apart: false);
+Measure("apart", apart: true);
+return 0;
+
+static void Measure(string title, bool apart)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
+    var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
+    var random = new Random(1);
+    host.Physics.Gravity = apart ? Vector2.Zero : host.Physics.Gravity;
+    host.Scene.Add(Box("Floor", new Vector2(0f, -6f), new Vector2(12f, 0.5f)));
+    host.Scene.Add(Box("Ceiling", new Vector2(0f, 6f), new Vector2(12f, 0.5f)));
+    host.Scene.Add(Box("Left", new Vector2(-6f, 0f), new Vector2(0.5f, 12f)));
+    host.Scene.Add(Box("Right", new Vector2(6f, 0f), new Vector2(0.5f, 12f)));
+    var band = Box("Band", Vector2.Zero, new Vector2(11f, 0.5f));
+    band.GetComponent<BoxCollider2D>()!.isTrigger = true;
+    host.Scene.Add(band);
+    var bar = host.Scene.Add(Box("Bar", new Vector2(0f, -3f), new Vector2(3f, 0.3f)));
+    var paddle = Box("Paddle", new Vector2(0f, 3f), new Vector2(2f, 0.3f));
+    paddle.AddComponent<Rigidbody2D>().isKinematic = true;
+    host.Scene.Add(paddle);
+    for (var i = 0; i < 36; i++)
+    {
+        var body = i % 3 == 0 ? Box($"Crate{i}", Vector2.Zero, new Vector2(0.5f, 0.5f)) : Ball($"Ball{i}");
+        body.Transform.LocalPosition = apart ? new Vector3(100f + 3f * i, 100f, 0f) : new Vector3(random.NextSingle() * 10f - 5f, random.NextSingle() * 10f - 5f, 0f);
+        var rigidbody = body.AddComponent<Rigidbody2D>();
+        rigidbody.velocity = apart ? Vector2.Zero : new Vector2(random.NextSingle() * 8f - 4f, random.NextSingle() * 8f - 4f);
+        body.AddComponent<Counter>();
+        host.Scene.Add(body);
+    }
+
+    host.RunFrame(PhysicsWorld.StepTime);
+    Run(host, bar, paddle, WarmUpSteps);
+    Counter.Contacts = 0;
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var collections = GC.CollectionCount(0);
+    var clock = Stopwatch.StartNew();
+    Run(host, bar, paddle, MeasuredSteps);
+    clock.Stop();
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{title}: {host.Physics.Rigidbodies.Count} bodies, {host.Physics.Colliders.Count} colliders, {MeasuredSteps} steps: " +
+        $"{bytes / (double)MeasuredSteps:0.0} bytes and {clock.Elapsed.TotalMilliseconds * 1000 / MeasuredSteps:0.0} µs per step, " +
+        $"{GC.CollectionCount(0) - collections} collections, {Counter.Contacts} contacts delivered"));
+}
+
+// The frame's clock stays at one step, so each call of the physics step runs exactly one step.
+static void Run(EngineHost host, SceneObject bar, SceneObject paddle, int steps)
+{
+    for (var i = 0; i < steps; i++)
+    {
+        var phase = host.Physics.StepCount * PhysicsWorld.StepTime;
+        bar.Transform.LocalPosition = new Vector3(MathF.Sin(phase) * 3f, -3f, 0f);
+        paddle.Transform.LocalAngle = phase * 90f;
+        host.Physics.Step();
+    }
+}
+
+static SceneObject Box(string name, Vector2 position, Vector2 size)
+{
+    var box = new SceneObject(name);
+    box.Transform.LocalPosition = new Vector3(position, 0f);
+    box.AddComponent<BoxCollider2D>().size = size;
+    return box;
+}
+
+static SceneObject Ball(string name)
+{
+    var ball = new SceneObject(name);
+    var circle = ball.AddComponent<CircleCollider2D>();
+    circle.radius = 0.25f;
+    circle.bounciness = 1f;
+    circle.friction = 0f;
+    return ball;
+}
+
+internal sealed class Counter : Behaviour, IContactListener
+{
+    public static long Contacts;
+
+    public void OnCollisionEnter2D(Collision2D collision) => Contacts++;
+
+    public void OnTriggerEnter2D(Collider2D other) => Contacts++;
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Wendrix.Engine.Physics;
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 size = Vector2.One;
+
+    internal override int Outline(Span<Vector2> points)
+    {
+        var half = size / 2f;
+        points[0] = offset + new Vector2(-half.X, -half.Y);
+        points[1] = offset + new Vector2(half.X, -half.Y);
+        points[2] = offset + half;
+        points[3] = offset + new Vector2(-half.X, half.Y);
+        return 4;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Wendrix.Engine.Scene;
+
+namespace Wendrix.Engine.Physics;
+
+/// <summary>Shapes: each collider's fixture on its body, kept in line with its transform and fields.</summary>
+public sealed partial class PhysicsWorld
+{
+    private void SyncShape(Collider2D collider)
+    {
+        var owner = collider.enabled ? collider.attachedRigidbody : null;
+        if (owner is { Link: null })
+        {
+            SyncBody(owner);
+        }
+
+        if (collider.Link is { } current && (!collider.enabled || current.Owner != owner))
+        {
+            DropShape(collider);
+        }
+
+        if (!collider.enabled)
+        {
+            return;
+        }
+
+        var source = SourceOf(collider);
+        if (collider.Link is { } unchanged && unchanged.Source == source)
+        {
+            SyncSurface(unchanged.Fixture, collider);
+            return;
+        }
+
+        var frameSource = owner?.Transform ?? collider.Transform;
+        var (framePosition, frameAngle) = AetherMath.Frame(AetherMath.World2D(frameSource));
+        Matrix3x2.Invert(AetherMath.FrameMatrix(framePosition, frameAngle), out var fromFrame);
+        var toFrame = AetherMath.World2D(collider.Transform) * fromFrame;
+        if (!ShapeBuilder.Measure(collider, toFrame, _points, out var count, out var radius))
+        {
+            DropShape(collider);
+            if (_unusable.Add(collider))
+            {
+                _log.Error($"{collider.GetType().Name} on '{collider.SceneObject.Path}' has no usable shape (zero size, or a polygon that is not convex or has fewer than 3 points); it takes no part in physics.");
+            }
+
+            return;
+        }
+
+        _unusable.Remove(collider);
+        var points = _points.AsSpan(0, count);
+        if (collider.Link is { } link)
+        {
+            if (!ShapeBuilder.Matches(link, points, radius))
+            {
+                ShapeBuilder.Update(link, points, radius);
+                link.Source = source;
+                link.Body.Mass = float.NaN;
+                var body = link.Body.Body;
+                body.SetTransform(body.Position, body.Rotation);
+                body.Awake = true;
+            }
+
+            link.Source = source;
+            SyncSurface(link.Fixture, collider);
+            return;
+        }
+
+        var bodyLink = owner?.Link ?? OwnBody(collider.Transform, framePosition, frameAngle);
+        var fixture = bodyLink.Body.CreateFixture(ShapeBuilder.Create(collider is CircleCollider2D, points, radius));
+        fixture.Tag = collider;
+        SyncSurface(fixture, collider);
+        var shape = new ShapeLink(fixture, bodyLink);
+        ShapeBuilder.Remember(shape, points, radius);
+        shape.Source = source;
+        bodyLink.ShapeCount++;
+        bodyLink.Mass = float.NaN;
+        collider.Link = shape;
+    }
+
+    private static (long, Vector2, Vector2, object?, int) SourceOf(Collider2D collider) => collider switch
+    {
+        BoxCollider2D box => (collider.Transform.HierarchyChangeStamp, box.offset, box.size, null, 0),
+        CircleCollider2D circle => (collider.Transform.HierarchyChangeStamp, circle.offset, new Vector2(circle.radius), null, 0),
+        PolygonCollider2D polygon => (collider.Transform.HierarchyChangeStamp, polygon.offset, Vector2.Zero, polygon.points, polygon.points.Length),
+        _ => (collider.Transform.HierarchyChangeStamp, collider.offset, Vector2.Zero, null, 0),
+    };
+
+    private static void SyncSurface(Fixture fixture, Collider2D collider)
+    {
+        if (fixture.IsSensor != collider.isTrigger)
+        {
+            fixture.IsSensor = collider.isTrigger;
+        }
+
+        if (fixture.Friction != collider.friction)
+        {
+            fixture.Friction = collider.friction;
+        }
+
+        if (fixture.Restitution != collider.bounciness)
+        {
+            fixture.Restitution = collider.bounciness;
+        }
+    }
+
+    private BodyLink OwnBody(Transform transform, Vector2 position, float angle)
+    {
+        var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
+        body.IgnoreGravity = true;
+        var link = new BodyLink(body, transform, null) { Type = RigidbodyType2D.Static };
+        link.Follow(position, angle);
+        return link;
+    }
+
+    private void DropShape(Collider2D collider)
+    {
+        if (collider.Link is not { } link)
+        {
+            return;
+        }
+
+        collider.Link = null;
+        var bodyLink = link.Body;
+        if (bodyLink.Owner is null)
+        {
+            _world.Remove(bodyLink.Body);
+            return;
+        }
+
+        if (bodyLink.Owner.Link == bodyLink)
+        {
+            bodyLink.Body.Remove(link.Fixture);
+            bodyLink.ShapeCount--;
+            bodyLink.Mass = float.NaN;
+        }
+    }
+
+    private bool LayersTouch(Fixture a, Fixture b) =>
+        Matrix.Touches(((Collider2D)a.Tag).SceneObject.Layer, ((Collider2D)b.Tag).SceneObject.Layer);
+}

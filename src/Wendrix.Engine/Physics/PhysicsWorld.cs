@@ -1,0 +1,184 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Scene;
+using Wendrix.Engine.Timing;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Wendrix.Engine.Physics;
+
+/// <summary>
+/// The host's 2D physics: fixed steps of <see cref="StepTime"/> on scaled time (none while the time scale is 0, at most
+/// <see cref="MaxStepsPerFrame"/> in one frame), each followed by the delivery of the contacts that began in it.
+/// It keeps a registry of the rigid bodies and colliders active in the scene, as they come and go; before each step
+/// it brings their bodies and shapes in line with the scene (enabled flags, transforms, types, sizes).
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    public const int StepsPerSecond = 60;
+    public const float StepTime = 1f / StepsPerSecond;
+
+    /// <summary>A slow frame runs at most this many steps and drops the rest, so that it cannot snowball.</summary>
+    public const int MaxStepsPerFrame = 4;
+
+    /// <summary>A follower sent further than this in one step jumps there instead of sweeping everything in its way.</summary>
+    public const float LongestFollow = 1f;
+
+    private const double StepSlack = 1e-6;
+
+    private readonly GameTime _time;
+    private readonly DebugLog _log;
+    private readonly World _world = new(AVector2.Zero);
+    private readonly List<Rigidbody2D> _bodies = [];
+    private readonly List<Collider2D> _colliders = [];
+    private readonly ContactDelivery _contacts;
+    private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
+    private readonly HashSet<Collider2D> _unusable = new(ReferenceEqualityComparer.Instance);
+    private double _pending;
+    private bool _unsettled;
+
+    public PhysicsWorld(GameTime time, DebugLog log, Func<bool> rethrowCallbackExceptions)
+    {
+        _time = time;
+        _log = log;
+        _contacts = new ContactDelivery(log, rethrowCallbackExceptions);
+        _world.ContactManager.ContactFilter = LayersTouch;
+        _world.ContactManager.BeginContact = _contacts.Record;
+    }
+
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    public CollisionMatrix Matrix { get; } = new();
+
+    /// <summary>Steps taken since the start.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>The colliders active in the scene, enabled or not.</summary>
+    public IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    /// <summary>The rigid bodies active in the scene.</summary>
+    public IReadOnlyList<Rigidbody2D> Rigidbodies => _bodies;
+
+    internal static PhysicsWorld? Of(Component component) => component.Host?.Physics;
+
+    /// <summary>Runs the steps due by the clock's time, each followed by its contacts.</summary>
+    public void Step()
+    {
+        _pending += _time.DeltaTime;
+        var steps = 0;
+        while (_pending + StepSlack >= StepTime && steps < MaxStepsPerFrame)
+        {
+            _pending -= StepTime;
+            steps++;
+            RunStep();
+        }
+
+        if (steps == MaxStepsPerFrame)
+        {
+            _pending = Math.Min(_pending, StepTime);
+        }
+    }
+
+    internal void Refresh(Rigidbody2D body)
+    {
+        var active = body.SceneObject.ActiveInHierarchy;
+        if (active && body.RegistryIndex < 0)
+        {
+            body.RegistryIndex = _bodies.Count;
+            _bodies.Add(body);
+            _unsettled = true;
+        }
+        else if (!active && body.RegistryIndex >= 0)
+        {
+            Forget(body);
+        }
+    }
+
+    internal void Refresh(Collider2D collider)
+    {
+        var active = collider.SceneObject.ActiveInHierarchy;
+        if (active && collider.RegistryIndex < 0)
+        {
+            collider.RegistryIndex = _colliders.Count;
+            _colliders.Add(collider);
+            _unsettled = true;
+        }
+        else if (!active && collider.RegistryIndex >= 0)
+        {
+            Forget(collider);
+        }
+    }
+
+    internal void Forget(Rigidbody2D rigidbody)
+    {
+        if (rigidbody.Link is { } link)
+        {
+            rigidbody.Store(rigidbody.velocity, rigidbody.angularVelocity);
+            DropBody(link);
+            rigidbody.Link = null;
+        }
+
+        if (rigidbody.RegistryIndex >= 0)
+        {
+            var last = _bodies[^1];
+            _bodies[rigidbody.RegistryIndex] = last;
+            last.RegistryIndex = rigidbody.RegistryIndex;
+            _bodies.RemoveAt(_bodies.Count - 1);
+            rigidbody.RegistryIndex = -1;
+        }
+
+        _unsettled = true;
+    }
+
+    internal void Forget(Collider2D collider)
+    {
+        DropShape(collider);
+        _unusable.Remove(collider);
+        if (collider.RegistryIndex >= 0)
+        {
+            var last = _colliders[^1];
+            _colliders[collider.RegistryIndex] = last;
+            last.RegistryIndex = collider.RegistryIndex;
+            _colliders.RemoveAt(_colliders.Count - 1);
+            collider.RegistryIndex = -1;
+        }
+    }
+
+    /// <summary>Brings bodies and shapes in line with the scene now if something came or went since the last step.</summary>
+    internal void Settle()
+    {
+        if (_unsettled && !_world.IsLocked)
+        {
+            Sync();
+        }
+    }
+
+    private void RunStep()
+    {
+        Sync();
+        Drive();
+        _world.Step(StepTime);
+        StepCount++;
+        WriteBack();
+        _contacts.Deliver();
+    }
+
+    private void Sync()
+    {
+        _unsettled = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            SyncBody(_bodies[i]);
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            SyncShape(_colliders[i]);
+        }
+
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            SyncMass(_bodies[i]);
+        }
+    }
+}
