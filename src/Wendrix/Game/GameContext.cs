@@ -61,6 +61,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new NextLevelSwitchSystem(this));
         AddSystem(new ScoreViewsOnGameRestartSystem(this));
         AddSystem(new BackgroundColorSystem(this));
+        AddSystem(new PlayerReachTileTriggerSystem(this));
         AddSystem(new NumbersSystem(this));
         AddSystem(new GooglePlayServicesSystem(this));
         AddSystem(new ShareSystem(this));

@@ -10,6 +10,7 @@ namespace Wendrix.Score;
 public sealed class ScoreView : View, ITemplateLoadListener
 {
     public SpriteRenderer? spriteRenderer;
+    public Rigidbody2D? rigidbody2D;
     public Collider2D? collider2D;
 
     /// <summary>The local scale the pickup had when it was last enabled.</summary>
@@ -20,6 +21,7 @@ public sealed class ScoreView : View, ITemplateLoadListener
     public void OnTemplateLoaded()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
+        rigidbody2D ??= GetComponent<Rigidbody2D>();
         collider2D ??= GetComponent<Collider2D>();
     }
 }
