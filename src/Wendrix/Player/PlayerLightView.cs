@@ -1,14 +1,17 @@
+using Wendrix.Engine.Content;
 using Wendrix.Engine.Rendering;
 using Wendrix.Framework;
 
 namespace Wendrix.Player;
 
-/// <summary>The light that goes with the body; it flashes when a tile is passed. Index 0 is the resting value, 1 the flash.</summary>
-public sealed class PlayerLightView : View
+/// <summary>The body's light. <see cref="intensity"/> holds the resting brightness and the brightness of a flash.</summary>
+public sealed class PlayerLightView : View, ITemplateLoadListener
 {
     public Light2D? light;
     public float[] intensity = [0.83f, 3f];
 
-    /// <summary>Kept for templates; nothing reads it.</summary>
+    /// <summary>A reach for each of the two brightnesses; nothing reads it yet.</summary>
     public float[] range = [15f, 40f];
+
+    public void OnTemplateLoaded() => light ??= GetComponent<Light2D>();
 }

@@ -3,9 +3,9 @@ using Wendrix.Engine.Physics;
 using Wendrix.Engine.Rendering;
 using Wendrix.Framework;
 
-namespace Wendrix.Score;
+namespace Wendrix.Player;
 
-/// <summary>A shard of light released by a burst obstacle; it is pulled to the body, which collects it for 10 points.</summary>
+/// <summary>A score that flies to the body and is collected when the body touches it.</summary>
 public sealed class InstantScore : View, ITemplateLoadListener
 {
     public SpriteRenderer? renderer;
