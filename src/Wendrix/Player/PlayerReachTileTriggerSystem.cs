@@ -10,7 +10,6 @@ using Wendrix.Engine.UI;
 using Wendrix.Framework;
 using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Score;
 
 namespace Wendrix.Player;
 
