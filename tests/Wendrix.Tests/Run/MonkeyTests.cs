@@ -10,8 +10,8 @@ namespace Wendrix.Tests.Run;
 /// </summary>
 public class MonkeyTests(ITestOutputHelper output)
 {
-    /// <summary>Errors the game writes on purpose: no sign-in service exists on the desktop.</summary>
-    private static readonly string[] MeantErrors = ["<b><color=red>Cant auth because of: "];
+    /// <summary>Errors the game writes on purpose: no sign-in service exists on the desktop, so no score is posted.</summary>
+    private static readonly string[] MeantErrors = ["<b><color=red>Cant auth because of: ", "Cant post score!"];
 
     [Fact]
     public void A_random_player_meets_no_error_and_never_sees_a_screen_that_does_not_fit_the_state()

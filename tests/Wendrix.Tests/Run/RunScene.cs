@@ -61,9 +61,11 @@ public static class RunScene
 
     public static int Lives(this GameTestHost game) => game.Context.FindComponent<LivesContainerComponent>()!.Lives;
 
+    /// <summary>Starts play with the body out of the physics (its object hidden), so that only the test's own contacts count.</summary>
     public static void Play(this GameTestHost game)
     {
         game.Context.CreateEventEntity(new StartGameButtonClickComponent());
+        game.Body().SceneObject.SetActive(false);
         game.RunFrames(1);
     }
 }
