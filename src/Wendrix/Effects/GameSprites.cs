@@ -26,6 +26,7 @@ public static class GameSprites
         Register("Grid", 64, Grid, repeat: true);
         Register("Rail", 32, Rail, repeat: true);
         Register("Dash", 32, Dash, repeat: true);
+        PlayerSprites.RegisterAll();
     }
 
     private static void Register(string name, int size, Func<float, float, int, Color> shade, bool repeat = false) =>

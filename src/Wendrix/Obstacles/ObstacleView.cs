@@ -8,5 +8,6 @@ namespace Wendrix.Obstacles;
 public sealed class ObstacleView : View
 {
     public SpriteRenderer? spriteRenderer;
+    public Rigidbody2D? rigidbody;
     public Collider2D? collider;
 }

@@ -14,6 +14,9 @@ public class GameSpritesTests
     [InlineData("Shard")]
     [InlineData("Node")]
     [InlineData("Sparkle")]
+    [InlineData("PlayerBody")]
+    [InlineData("PlayerShard0")]
+    [InlineData("PlayerShard4")]
     public void A_shape_and_its_halo_fade_out_before_the_edge_of_the_picture(string name)
     {
         GameSprites.RegisterAll();

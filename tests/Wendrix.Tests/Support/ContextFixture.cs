@@ -11,9 +11,15 @@ namespace Wendrix.Tests.Support;
 public sealed class ContextFixture : IDisposable
 {
     public ContextFixture(params Func<Context, Wendrix.Framework.System>[] systems)
+        : this(ContentFolder.Path, systems)
+    {
+    }
+
+    /// <summary>A context whose resources come from <paramref name="contentFolder"/> instead of the shipped content.</summary>
+    public ContextFixture(string contentFolder, params Func<Context, Wendrix.Framework.System>[] systems)
     {
         DataFolder = TempFolder.Create("wendrix-ctx");
-        Host = new EngineHost(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, DataFolder, 7)) { RethrowCallbackExceptions = true };
+        Host = new EngineHost(new HeadlessPlatform(), new HostOptions(contentFolder, DataFolder, 7)) { RethrowCallbackExceptions = true };
         Log = new MemoryLogSink();
         Host.Log.AddSink(Log);
         Analytics = new MemoryAnalytics();
