@@ -3,6 +3,7 @@ using Wendrix.Engine.Input;
 using Wendrix.Engine.UI;
 using Wendrix.Framework;
 using Wendrix.Game;
+using Wendrix.Level;
 using Wendrix.Tests.Support;
 using Wendrix.UI;
 
@@ -10,7 +11,9 @@ namespace Wendrix.Tests.Run;
 
 /// <summary>
 /// A seeded random player on the whole game: swipes every way, taps, pauses and resumes, restarts, loses and regains
-/// focus, with pauses of its own between. After every frame it checks that what is shown fits the state.
+/// focus, with pauses of its own between, and now and then climbs a whole level at once (the body put into the end
+/// trigger, as a skilled climb would), so that long runs pass level after level. After every frame it checks that
+/// what is shown fits the state.
 /// </summary>
 public sealed class Monkey(GameTestHost game, int seed)
 {
@@ -21,6 +24,8 @@ public sealed class Monkey(GameTestHost game, int seed)
     public long Frames { get; private set; }
 
     public List<string> Faults { get; } = [];
+
+    public int LevelsClimbed { get; private set; }
 
     /// <summary>Plays for <paramref name="seconds"/> of game time, calling <paramref name="everyMinute"/> at each whole minute.</summary>
     public void Play(float seconds, Action<int>? everyMinute = null)
@@ -76,6 +81,9 @@ public sealed class Monkey(GameTestHost game, int seed)
             case < 90:
                 game.Host.SetFocus(!game.Host.Application.HasFocus);
                 break;
+            case < 95:
+                ClimbToTheEnd();
+                break;
             default:
                 _idleFrames = _random.Next(60, 240);
                 break;
@@ -99,6 +107,15 @@ public sealed class Monkey(GameTestHost game, int seed)
         }
 
         _pointer.Enqueue((centre + direction, false));
+    }
+
+    private void ClimbToTheEnd()
+    {
+        if (game.Context.CurrentGameState is LevelGameState && game.Context.GetView<LevelEndView>() is { } end)
+        {
+            game.Body().Transform.Position = end.Transform.Position;
+            LevelsClimbed++;
+        }
     }
 
     private void Tap(Vector2 at)

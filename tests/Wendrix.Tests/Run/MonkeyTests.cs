@@ -32,5 +32,8 @@ public class MonkeyTests(ITestOutputHelper output)
         Assert.True(unmeant.Count == 0, string.Join("\n", unmeant));
         Assert.True(monkey.Faults.Count == 0, string.Join("\n", monkey.Faults));
         Assert.True(objects[^1] <= objects.Min() + 400, $"scene objects grew: {string.Join(", ", objects)}");
+        var level = game.Context.FindComponent<Wendrix.Components.LevelSaveDataComponent>()!.CurrentLevelIndex;
+        output.WriteLine($"levels climbed {monkey.LevelsClimbed}, level reached {level}");
+        Assert.True(level > 1, "the monkey passed no level end");
     }
 }
