@@ -39,14 +39,19 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
         foreach (var obstacle in fractured)
         {
             Burst(obstacle, fracture);
+            ReleaseInstantScore(obstacle);
+        }
+
+        // Only a burst restarts the animator: a tile without fractured obstacles leaves it stopped.
+        if (fractured.Count > 0 && animator is not null)
+        {
             fracture.OnComplete(() =>
             {
-                if (animator is not null && !animator.IsDestroyed)
+                if (!animator.IsDestroyed)
                 {
                     animator.Enabled = true;
                 }
             });
-            ReleaseInstantScore(obstacle);
         }
 
         var player = _context.GetView<PlayerView>();
