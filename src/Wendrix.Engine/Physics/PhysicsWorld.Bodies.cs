@@ -64,9 +64,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Dynamic to kinematic keeps the velocity as the kinematic one (the game sets it to zero); the pose stays.</summary>
     private static void Switch(Rigidbody2D rigidbody, BodyLink link)
     {
-        var wasDynamic = link.Type == RigidbodyType2D.Dynamic;
-        var velocity = wasDynamic ? link.Velocity : rigidbody.StoredVelocity;
-        var angularVelocity = wasDynamic ? link.AngularVelocity : rigidbody.StoredAngularVelocity;
+        var fromLink = link.Type == RigidbodyType2D.Dynamic && !rigidbody.TakeSwitchCapture();
+        var velocity = fromLink ? link.Velocity : rigidbody.StoredVelocity;
+        var angularVelocity = fromLink ? link.AngularVelocity : rigidbody.StoredAngularVelocity;
         link.Type = rigidbody.bodyType;
         link.Body.BodyType = Convert(rigidbody.bodyType);
         link.Mass = float.NaN;

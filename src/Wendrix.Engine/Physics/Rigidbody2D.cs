@@ -43,15 +43,31 @@ public sealed class Rigidbody2D : Component
 
     private Vector2 _velocity;
     private float _angularVelocity;
+    private bool _switchCaptured;
 
     internal BodyLink? Link { get; set; }
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>
+    /// The switch takes the velocity over at once, so a velocity written right after it wins over the one the body
+    /// had; the world applies the switch at its next step.
+    /// </summary>
     public bool isKinematic
     {
         get => bodyType == RigidbodyType2D.Kinematic;
-        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+        set
+        {
+            var type = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+            if (type == bodyType)
+            {
+                return;
+            }
+
+            Store(velocity, angularVelocity);
+            _switchCaptured = true;
+            bodyType = type;
+        }
     }
 
     /// <summary>World units per second.</summary>
@@ -125,6 +141,14 @@ public sealed class Rigidbody2D : Component
     internal Vector2 StoredVelocity => _velocity;
 
     internal float StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>Whether <see cref="isKinematic"/> took the velocity over since the last switch the world applied.</summary>
+    internal bool TakeSwitchCapture()
+    {
+        var captured = _switchCaptured;
+        _switchCaptured = false;
+        return captured;
+    }
 
     internal void Store(Vector2 velocity, float angularVelocity)
     {

@@ -220,4 +220,24 @@ public class RigidbodyTests
         Assert.Equal(3, copy.GetComponent<PolygonCollider2D>()!.points.Length);
         Assert.Single(host.Physics.Rigidbodies);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_velocity_written_right_after_a_switch_wins_over_the_one_the_body_had(bool toKinematic)
+    {
+        var host = TestHost.Create();
+        var body = host.Ball(Vector2.Zero, gravityScale: 0f);
+        body.isKinematic = !toKinematic;
+        body.velocity = new Vector2(3f, 0f);
+        host.RunFrames(2);
+
+        body.isKinematic = toKinematic;
+        body.velocity = Vector2.Zero;
+        var before = body.Transform.Position;
+        host.RunFrames(10);
+
+        Assert.Equal(Vector2.Zero, body.velocity);
+        Assert.Equal(before.X, body.Transform.Position.X, 4);
+    }
 }
