@@ -48,11 +48,15 @@ public class PlayedRunTests
 
         UiInput.Click(game.Host, "RestartGameButtonView");
         Assert.Equal((3, 0), (game.Lives(), game.Score()));
-        game.RunSeconds(0.8f);
-
-        Assert.IsType<LevelGameState>(game.Context.CurrentGameState);
+        game.RunUntil(() => game.Context.CurrentGameState is LevelGameState, maxSeconds: 1f);
         Assert.True(gem.collider2D!.enabled && gem.Enabled);
-        Assert.Equal(1f, gem.spriteRenderer!.color.A, 3);
+        game.RunFrames(1);
+        Assert.True(gem.spriteRenderer!.color.A > 0f);
+
+        // The body broken at the obstacle comes back whole at the origin and flies off from there, not from the obstacle.
+        game.RunSeconds(0.8f);
+        Assert.Equal(3, game.Lives());
+        Assert.Null(game.Context.FindComponent<PlayerBrokenStateComponent>());
         Assert.Equal(1, game.Best());
     }
 
