@@ -1,10 +1,11 @@
 using BenchmarkDotNet.Attributes;
+using Wendrix.Components;
 using Wendrix.Engine.Scene;
 using Wendrix.Level;
 
 namespace Wendrix.Benchmarks;
 
-/// <summary>What a change to the engine or the game should be compared on: a steady frame, a level build, a tile copy.</summary>
+/// <summary>What a change to the engine or the game should be compared on: a steady frame, a level build, a level switch, a tile copy.</summary>
 [MemoryDiagnoser]
 public class GameBenchmarks
 {
@@ -41,6 +42,17 @@ public class GameBenchmarks
             roots[i].GetComponent<TileView>()?.DestroyView();
         }
 
+        _game.Host.RunFrame(RunningGame.FrameTime);
+    }
+
+    /// <summary>
+    /// A switch to the next level as the fade's end starts it: the old column torn down, the new one built with its
+    /// award block of 189 pickups, the fade, hue and save events, then the frame that removes the old column.
+    /// </summary>
+    [Benchmark]
+    public void LevelSwitch()
+    {
+        _game.Context.CreateEventEntity(new SwitchToNextLevelEventComponent());
         _game.Host.RunFrame(RunningGame.FrameTime);
     }
 

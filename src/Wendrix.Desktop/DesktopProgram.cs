@@ -73,6 +73,7 @@ public static class DesktopProgram
         using (fileLog)
         {
             StreamWriter? dumpFile;
+            StreamWriter? recordFile;
             try
             {
                 dumpFile = options.DumpStateFile is { } dumpPath ? StateDump.Open(dumpPath) : null;
@@ -83,11 +84,22 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            return RunGame(options, script, dataFolder, fileLog, dumpFile, stdout, ansiConsole, sinceStart);
+            try
+            {
+                recordFile = options.RecordFile is { } recordPath ? StateDump.Open(recordPath) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                dumpFile?.Dispose();
+                stderr.WriteLine($"wendrix: --record {options.RecordFile}: the file cannot be written: {e.Message}");
+                return UsageError;
+            }
+
+            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
@@ -117,27 +129,30 @@ public static class DesktopProgram
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), options.Frames, counters);
+        var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters);
         // The wall time and the garbage make every run a benchmark of the whole game.
         host.Log.Host(counters.Summary());
-        return dumpFile is not null && !TryDumpState(host, dumpFile, options.DumpStateFile!) ? 1 : 0;
+        var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        return recorded && dumped ? 0 : 1;
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
-    private static bool TryDumpState(EngineHost host, StreamWriter file, string path)
+    private static bool TryWrite(EngineHost host, StreamWriter file, string what, Action<StreamWriter> write)
     {
         try
         {
             using (file)
             {
-                StateDump.Write(host, file);
+                write(file);
             }
 
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"--dump-state {path}: the state could not be written: {e.Message}");
+            host.Log.Error($"{what}: the file could not be written: {e.Message}");
             return false;
         }
     }

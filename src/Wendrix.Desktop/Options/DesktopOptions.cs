@@ -30,4 +30,6 @@ public sealed record DesktopOptions
     public string? ScriptFile { get; init; }
 
     public string? DumpStateFile { get; init; }
+
+    public string? RecordFile { get; init; }
 }

@@ -33,6 +33,7 @@ internal static class OptionParser
                 "--log" => options with { LogFile = Text(name, Value()) },
                 "--script" => options with { ScriptFile = Text(name, Value()) },
                 "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
+                "--record" => options with { RecordFile = Text(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };

@@ -5,12 +5,12 @@ namespace Wendrix.Desktop.Running;
 
 /// <summary>
 /// The one loop of both ways to run: get the frame ready (device input), apply the script's due commands on top,
-/// run the frame; stop when the game quits, the window closes or the frame limit is reached.
+/// run the frame, record its input; stop when the game quits, the window closes or the frame limit is reached.
 /// </summary>
 internal static class FrameLoop
 {
     /// <summary>Runs until the end and returns how many frames ran.</summary>
-    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, int? frameLimit, FrameCounters? counters = null)
+    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -22,8 +22,10 @@ internal static class FrameLoop
                 break;
             }
 
-            script?.BeforeFrame(host, driver.ScriptTime(frames));
+            var time = driver.ScriptTime(frames);
+            script?.BeforeFrame(host, time);
             host.RunFrame(deltaTime);
+            recorder?.AfterFrame(host, time);
             frames++;
             counters?.FrameDone();
         }

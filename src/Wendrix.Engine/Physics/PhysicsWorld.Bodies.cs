@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
 
         if (link.Type != rigidbody.bodyType)
         {
-            Switch(rigidbody, link);
+            Switch(rigidbody, link, position, angle);
         }
 
         var body2 = link.Body;
@@ -61,9 +61,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Dynamic to kinematic keeps the velocity as the kinematic one (the game sets it to zero); the pose stays.</summary>
-    private static void Switch(Rigidbody2D rigidbody, BodyLink link)
+    /// <summary>
+    /// Dynamic to kinematic keeps the velocity as the kinematic one (the game sets it to zero); the pose stays, unless
+    /// code moved the object since the last step: then the body goes where the object was put, as a teleport would.
+    /// </summary>
+    private static void Switch(Rigidbody2D rigidbody, BodyLink link, Vector2 position, float angle)
     {
+        if (link.LocalPoseChanged)
+        {
+            link.Body.SetTransform(position.ToAether(), angle);
+            link.Body.Awake = true;
+        }
+
         var fromLink = link.Type == RigidbodyType2D.Dynamic && !rigidbody.TakeSwitchCapture();
         var velocity = fromLink ? link.Velocity : rigidbody.StoredVelocity;
         var angularVelocity = fromLink ? link.AngularVelocity : rigidbody.StoredAngularVelocity;

@@ -7,7 +7,8 @@ public sealed class HeadlessPlatform(int width = Screen.PortraitWidth, int heigh
 
     public (int Width, int Height) ScreenSize => _size;
 
-    public bool FullScreen { get; private set; }
+    /// <summary>Never: the headless screen stands for the default window.</summary>
+    public bool FullScreen => false;
 
     public List<Uri> OpenedUrls { get; } = [];
 
@@ -15,10 +16,16 @@ public sealed class HeadlessPlatform(int width = Screen.PortraitWidth, int heigh
 
     Audio.IAudioBackend IPlatform.Audio => Audio;
 
+    /// <summary>
+    /// Behaves as the desktop's window does: a full-screen request changes nothing, so scripts written in window
+    /// pixels land on the same spots in both runs; a windowed request resizes the screen.
+    /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
-        _size = (Math.Max(1, width), Math.Max(1, height));
-        FullScreen = fullScreen;
+        if (!fullScreen)
+        {
+            _size = (Math.Max(1, width), Math.Max(1, height));
+        }
     }
 
     public void Render(Hosting.EngineHost host) { }

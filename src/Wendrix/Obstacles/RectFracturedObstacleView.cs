@@ -16,4 +16,15 @@ public sealed class RectFracturedObstacleView : View
     /// <summary>The chunks' local poses, saved so that a burst can be put back.</summary>
     [RuntimeOnly]
     public List<(SceneObject Chunk, Vector3 LocalPosition, Quaternion LocalRotation)> tupleStates = [];
+
+    protected override void OnCreated()
+    {
+        foreach (var chunk in fracturedChunkObject)
+        {
+            if (chunk is not null)
+            {
+                tupleStates.Add((chunk, chunk.Transform.LocalPosition, chunk.Transform.LocalRotation));
+            }
+        }
+    }
 }

@@ -10,14 +10,18 @@ namespace Wendrix.Score;
 public sealed class ScoreView : View, ITemplateLoadListener
 {
     public SpriteRenderer? spriteRenderer;
+    public Rigidbody2D? rigidbody2D;
     public Collider2D? collider2D;
 
     /// <summary>The local scale the pickup had when it was last enabled.</summary>
     public Vector3 initialScale = Vector3.One;
 
+    protected override void OnEnabled() => initialScale = Transform.LocalScale;
+
     public void OnTemplateLoaded()
     {
         spriteRenderer ??= GetComponent<SpriteRenderer>();
+        rigidbody2D ??= GetComponent<Rigidbody2D>();
         collider2D ??= GetComponent<Collider2D>();
     }
 }

@@ -49,6 +49,7 @@ public sealed class LoadGameMenuCanvas : LoadViewsSystem<MainMenuCanvasView>, IO
         if (_states.Contains(gameState.GetType()))
         {
             FadeIn(group, interrupted, interruptedFadeOut);
+            _context.GetView<RunOverView>()?.Show(gameState is GameOverGameState);
         }
         else
         {

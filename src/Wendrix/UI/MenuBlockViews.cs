@@ -1,3 +1,4 @@
+using Wendrix.Engine.Scene;
 using Wendrix.Framework;
 
 namespace Wendrix.UI;
@@ -6,6 +7,18 @@ namespace Wendrix.UI;
 public sealed class ScoresMenuView : View
 {
     public ScoresLayoutView? layout;
+}
+
+/// <summary>The menu's game-over line; it stands in for the tagline while the run is over.</summary>
+public sealed class RunOverView : View
+{
+    public SceneObject? tagline;
+
+    public void Show(bool runOver)
+    {
+        SceneObject.SetActive(runOver);
+        tagline?.SetActive(!runOver);
+    }
 }
 
 /// <summary>The menu's level block, shown from level 2 on.</summary>

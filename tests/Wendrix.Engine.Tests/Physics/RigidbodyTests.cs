@@ -240,4 +240,19 @@ public class RigidbodyTests
         Assert.Equal(Vector2.Zero, body.velocity);
         Assert.Equal(before.X, body.Transform.Position.X, 4);
     }
+
+    [Fact]
+    public void A_body_moved_by_code_in_the_frame_it_switches_type_goes_where_it_was_put()
+    {
+        var host = TestHost.Create();
+        var body = host.Ball(new Vector2(5f, 5f), gravityScale: 0f);
+        body.isKinematic = true;
+        host.RunFrames(2);
+
+        body.Transform.Position = Vector3.Zero;
+        body.isKinematic = false;
+        host.RunFrames(1);
+
+        Assert.Equal(Vector3.Zero, body.Transform.Position);
+    }
 }

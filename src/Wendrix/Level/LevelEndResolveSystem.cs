@@ -1,0 +1,30 @@
+using Wendrix.Components;
+using Wendrix.Framework;
+using Wendrix.Player;
+
+namespace Wendrix.Level;
+
+/// <summary>
+/// The body in the level-end trigger covers the screen and then asks for the next level. Every entry starts its own
+/// fade and switch: two entries within the fade switch twice.
+/// </summary>
+public sealed class LevelEndResolveSystem(Context context) : ReactiveSystem<OnLevelEndReachEventComponent>(context)
+{
+    protected override void OnComponentAdded(Entity entity, OnLevelEndReachEventComponent reach)
+    {
+        Host.Log.Info("<b>On Level end event receive!</b>");
+        if (entity.GetComponent<OnLevelEndColliderComponent>()?.collider.SceneObject.GetComponent<PlayerView>() is null)
+        {
+            return;
+        }
+
+        Host.Log.Info("Player reach the end of the level!");
+        _context.CreateEventEntity(new FadeInEventComponent(), new CallbackComponent(SwitchToNextLevel));
+    }
+
+    private void SwitchToNextLevel()
+    {
+        Host.Log.Info("Fire switch to next level!");
+        _context.CreateEventEntity(new SwitchToNextLevelEventComponent());
+    }
+}

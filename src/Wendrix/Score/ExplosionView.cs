@@ -1,0 +1,6 @@
+using Wendrix.Framework;
+
+namespace Wendrix.Score;
+
+/// <summary>The root view of the burst of light played at the body on each pickup.</summary>
+public sealed class ExplosionView : View;

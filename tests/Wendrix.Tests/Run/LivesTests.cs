@@ -1,0 +1,81 @@
+using Wendrix.Components;
+using Wendrix.Game;
+using Wendrix.Tests.Support;
+using Wendrix.UI;
+
+namespace Wendrix.Tests.Run;
+
+/// <summary>Lives lost on breaks, the game over, the refill at the level end and the lives display, on the shipped game.</summary>
+public class LivesTests
+{
+    [Fact]
+    public void Three_breaks_log_two_one_and_zero_and_the_third_ends_the_run_in_the_game_over_menu_with_continue()
+    {
+        using var game = GameTestHost.StartUp();
+        game.Play();
+
+        game.Break();
+        game.Break();
+        Assert.IsType<LevelGameState>(game.Context.CurrentGameState);
+        game.Break();
+
+        Assert.Equal(["Now lives count: <b>2</b>", "Now lives count: <b>1</b>", "Now lives count: <b>0</b>"], game.Log.Texts.Where(t => t.StartsWith("Now lives count")));
+        var over = Assert.IsType<GameOverGameState>(game.Context.CurrentGameState);
+        Assert.Null(over.previouState);
+        var lives = game.Context.GetView<PlayerLivesCanvasView>()!;
+        Assert.False(lives.SceneObject.ActiveSelf);
+        Assert.Equal("0", lives.playerLives!.text);
+        game.RunSeconds(0.6f);
+        Assert.True(game.Context.GetView<MainMenuCanvasView>()!.SceneObject.ActiveSelf);
+        Assert.True(game.Context.GetView<ContinueGameButtonView>()!.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Context.GetView<RunOverView>()!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_break_at_zero_lives_goes_to_minus_one_without_a_second_game_over()
+    {
+        using var game = GameTestHost.StartUp();
+        game.Play();
+        game.Context.FindComponent<LivesContainerComponent>()!.Lives = 0;
+        var switches = game.Log.Texts.Count(t => t.StartsWith("Try switch state", StringComparison.Ordinal));
+
+        game.Break();
+
+        Assert.Equal(-1, game.Lives());
+        Assert.IsType<LevelGameState>(game.Context.CurrentGameState);
+        Assert.Equal(switches, game.Log.Texts.Count(t => t.StartsWith("Try switch state", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Every_change_flashes_the_lives_for_one_second_and_a_level_end_refills_them_without_a_flash()
+    {
+        using var game = GameTestHost.StartUp();
+        game.Play();
+        var canvas = game.Context.GetView<PlayerLivesCanvasView>()!;
+
+        game.Break();
+        game.Break();
+        Assert.Equal("1", canvas.playerLives!.text);
+        game.RunSeconds(0.5f);
+        Assert.Equal(1f, canvas.groupCanvas!.alpha, 3);
+        game.RunSeconds(0.5f);
+        Assert.Equal(0f, canvas.groupCanvas.alpha, 3);
+
+        var stranger = game.Pickup(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One).collider2D!;
+        game.ReachLevelEnd(stranger);
+        game.RunSeconds(0.6f);
+
+        Assert.Equal(3, game.Lives());
+        Assert.Contains("<b>Restart lives!</b>", game.Log.Texts);
+        Assert.Contains("<b>On Level end event receive!</b>", game.Log.Texts);
+        Assert.DoesNotContain("Player reach the end of the level!", game.Log.Texts);
+        Assert.Equal(0f, canvas.groupCanvas.alpha, 3);
+        Assert.Equal("1", canvas.playerLives.text);
+
+        game.Context.CurrentGameState = new PauseGameState();
+        Assert.False(canvas.SceneObject.ActiveSelf);
+        Assert.Equal("3", canvas.playerLives.text);
+        game.Play();
+        Assert.True(canvas.SceneObject.ActiveSelf);
+    }
+}
