@@ -39,30 +39,44 @@ public static class SceneRenderer
 
     public static void Draw(EngineHost host, IWorldGraphics graphics)
     {
-        var drawing = Drawings.GetValue(host, static _ => new FrameDrawing());
-        if (MainCamera(host) is { } camera)
-        {
-            graphics.BeginWorld(camera.WorldToScreenMatrix());
-            var queue = drawing.Renderers;
-            queue.Refresh(host.Scene);
-            for (var i = 0; i < queue.Count; i++)
-            {
-                var renderer = queue[i];
-                if (renderer.IsActiveAndEnabled)
-                {
-                    renderer.Draw(graphics, renderer.WorldMatrix2D());
-                }
-            }
+        DrawWorld(host, graphics);
+        DrawOverlays(host, graphics);
+    }
 
-            graphics.EndWorld();
+    /// <summary>The world renderers through the main camera; nothing without one.</summary>
+    public static void DrawWorld(EngineHost host, IWorldGraphics graphics)
+    {
+        if (MainCamera(host) is not { } camera)
+        {
+            return;
         }
 
-        var overlays = drawing.OverlaysInOrder(host.Overlays, out var count);
+        graphics.BeginWorld(camera.WorldToScreenMatrix());
+        var queue = DrawingOf(host).Renderers;
+        queue.Refresh(host.Scene);
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var renderer = queue[i];
+            if (renderer.IsActiveAndEnabled)
+            {
+                renderer.Draw(graphics, renderer.WorldMatrix2D());
+            }
+        }
+
+        graphics.EndWorld();
+    }
+
+    /// <summary>The overlays in screen pixels, in ascending order.</summary>
+    public static void DrawOverlays(EngineHost host, IGraphics graphics)
+    {
+        var overlays = DrawingOf(host).OverlaysInOrder(host.Overlays, out var count);
         for (var i = 0; i < count; i++)
         {
             overlays[i].Draw(graphics, host);
         }
     }
+
+    private static FrameDrawing DrawingOf(EngineHost host) => Drawings.GetValue(host, static _ => new FrameDrawing());
 
     /// <summary>What drawing keeps per host from frame to frame.</summary>
     private sealed class FrameDrawing
