@@ -120,7 +120,9 @@ public static class DesktopProgram
         FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), options.Frames, counters);
         // The wall time and the garbage make every run a benchmark of the whole game.
         host.Log.Host(counters.Summary());
-        return dumpFile is not null && !TryDumpState(host, dumpFile, options.DumpStateFile!) ? 1 : 0;
+        var failed = dumpFile is not null && !TryDumpState(host, dumpFile, options.DumpStateFile!);
+        host.Log.Flush();
+        return failed ? 1 : 0;
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>

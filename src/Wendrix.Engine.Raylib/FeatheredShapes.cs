@@ -12,6 +12,7 @@ internal static class FeatheredShapes
     private const float Feather = 1f;
     private const float MiterLimit = 4f;
     private const int MaxCorners = 512;
+    private const float MinimumEdge = 0.01f;
 
     /// <summary>
     /// A convex polygon, corners in order (either way round). <paramref name="premultiplied"/> colours fade to
@@ -27,7 +28,13 @@ internal static class FeatheredShapes
 
         Span<Vector2> inner = stackalloc Vector2[count];
         Span<Vector2> outer = stackalloc Vector2[count];
-        Spread(corners[..count], inner, outer);
+        var width = Spread(corners[..count], inner, outer);
+        if (width < Feather)
+        {
+            // Thinner than the fade: the fade lies wholly outside, as faint as the shape covers its pixels.
+            color = Faint(color, width / Feather, premultiplied);
+        }
+
         var faded = premultiplied ? new Color(0, 0, 0, 0) : color with { A = 0 };
         Rlgl.CheckRenderBatchLimit(3 * (count - 2) + 6 * count);
         Rlgl.Begin(DrawMode.Triangles);
@@ -81,8 +88,12 @@ internal static class FeatheredShapes
         FillConvex(corners, color, premultiplied);
     }
 
-    /// <summary>Each corner moved half a pixel in and half a pixel out along the bisector of its two edges' normals.</summary>
-    private static void Spread(ReadOnlySpan<Vector2> corners, Span<Vector2> inner, Span<Vector2> outer)
+    /// <summary>
+    /// Each corner moved half a pixel in and half a pixel out along the bisector of its two edges' normals; a shape
+    /// thinner than the fade is not moved in but a whole pixel out. Returns the shape's width (twice its area over
+    /// its perimeter).
+    /// </summary>
+    private static float Spread(ReadOnlySpan<Vector2> corners, Span<Vector2> inner, Span<Vector2> outer)
     {
         var count = corners.Length;
         var area = 0f;
@@ -92,6 +103,14 @@ internal static class FeatheredShapes
             area += corners[i].X * next.Y - next.X * corners[i].Y;
         }
 
+        var perimeter = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            perimeter += Vector2.Distance(corners[i], corners[i + 1 == count ? 0 : i + 1]);
+        }
+
+        var width = perimeter > 0f ? MathF.Abs(area) / perimeter : 0f;
+        var (innerShare, outerShare) = width < Feather ? (0f, 2f) : (1f, 1f);
         var outward = area >= 0f ? 1f : -1f;
         var previous = EdgeNormal(corners[count - 1], corners[0], outward, Vector2.Zero);
         for (var i = 0; i < count; i++)
@@ -106,18 +125,31 @@ internal static class FeatheredShapes
                 offset = bisector * (Feather / 2f * miter);
             }
 
-            inner[i] = corners[i] - offset;
-            outer[i] = corners[i] + offset;
+            inner[i] = corners[i] - offset * innerShare;
+            outer[i] = corners[i] + offset * outerShare;
             previous = normal;
         }
+
+        return width;
     }
 
-    /// <summary>The edge's unit normal pointing out of the shape; a zero-length edge takes the one before it.</summary>
+    private static Color Faint(Color color, float share, bool premultiplied)
+    {
+        static byte Scale(byte value, float share) => (byte)MathF.Round(value * share);
+        return premultiplied
+            ? new Color(Scale(color.R, share), Scale(color.G, share), Scale(color.B, share), Scale(color.A, share))
+            : color with { A = Scale(color.A, share) };
+    }
+
+    /// <summary>
+    /// The edge's unit normal pointing out of the shape. An edge of a hundredth of a pixel or less (where two
+    /// corners of a rounded shape meet, sometimes the wrong way round by a rounding error) takes the one before it.
+    /// </summary>
     private static Vector2 EdgeNormal(Vector2 from, Vector2 to, float outward, Vector2 fallback)
     {
         var edge = to - from;
         var length = edge.Length();
-        return length < 1e-6f ? fallback : new Vector2(edge.Y, -edge.X) / length * outward;
+        return length <= MinimumEdge ? fallback : new Vector2(edge.Y, -edge.X) / length * outward;
     }
 
     private static void Vertex(Vector2 point, Color color)
