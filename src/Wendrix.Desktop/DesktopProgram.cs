@@ -135,6 +135,7 @@ public static class DesktopProgram
         host.Log.Host(counters.Summary());
         var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
         var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        host.Log.Flush();
         return recorded && dumped ? 0 : 1;
     }
 

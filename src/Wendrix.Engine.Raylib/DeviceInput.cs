@@ -31,20 +31,33 @@ internal sealed class DeviceInput
     private readonly List<Key> _held = [];
     private readonly System.Text.StringBuilder _typed = new();
 
-    /// <summary>Reports the device; <paramref name="toScreen"/> maps a window point onto the game's screen.</summary>
-    public void Report(InputState input, Func<Vector2, Vector2> toScreen)
+    /// <summary>Reports the device; <paramref name="pointer"/> is the mouse on the game's screen (top-left origin).</summary>
+    public void Report(InputState input, Vector2 pointer)
     {
         _held.Clear();
         foreach (var (key, device) in KeyMap)
         {
-            if (device.Any(k => Rl.IsKeyDown(k)))
+            if (AnyDown(device))
             {
                 _held.Add(key);
             }
         }
 
-        input.ReportDevice(toScreen(Rl.GetMousePosition()), Rl.IsMouseButtonDown(MouseButton.Left), _held);
+        input.ReportDevice(pointer, Rl.IsMouseButtonDown(MouseButton.Left), _held);
         input.ReportTyped(TypedThisFrame());
+    }
+
+    private static bool AnyDown(KeyboardKey[] keys)
+    {
+        foreach (var key in keys)
+        {
+            if (Rl.IsKeyDown(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The characters the keyboard typed since the last frame (an empty text, not a new one, when none).</summary>

@@ -16,15 +16,23 @@ namespace Wendrix.Engine.Raylib;
 public sealed partial class RaylibPlatform
 {
     private const int CircleSegmentsMinimum = 12;
-    private const int GlMax = 0x8008;
+    private const int GlZero = 0;
     private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+    private const int GlMax = 0x8008;
 
     private readonly TextureCache _textures = new();
     private Vector2[] _polygon = new Vector2[16];
     private Matrix3x2 _toScreen = Matrix3x2.Identity;
     private float _lengthScale = 1f;
+    private Matrix3x2 _screenToWindow = Matrix3x2.Identity;
     private int _frameWidth;
     private int _frameHeight;
+    private RenderTexture2D? _frameTarget;
+    private int _frameTargetWidth;
+    private int _frameTargetHeight;
     private Blend? _blend;
     private bool _clipped;
 
@@ -49,6 +57,7 @@ public sealed partial class RaylibPlatform
     /// </summary>
     public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha)
     {
+        tint *= _tint;
         if (tint.A <= 0f)
         {
             return;
@@ -84,6 +93,7 @@ public sealed partial class RaylibPlatform
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color, BlendMode blend = BlendMode.Alpha)
     {
+        color *= _tint;
         if (color.A <= 0f || width <= 0f)
         {
             return;
@@ -92,26 +102,24 @@ public sealed partial class RaylibPlatform
         var a = ToWindow(from);
         var b = ToWindow(to);
         var thickness = width * _lengthScale;
+        var lighten = blend == BlendMode.Additive;
+        NoteBlend(lighten);
         if (OffFrame([a, b], thickness))
         {
             return;
         }
 
-        var lighten = blend == BlendMode.Additive;
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
         var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
-        if (Vector2.DistanceSquared(a, b) > 1e-6f)
-        {
-            Rl.DrawLineEx(a, b, thickness, c);
-        }
-
-        Cap(a, thickness / 2f, c);
-        Cap(b, thickness / 2f, c);
+        FeatheredShapes.FillSegment(a, b, thickness, c, lighten);
+        Cap(a, thickness / 2f, c, lighten);
+        Cap(b, thickness / 2f, c, lighten);
     }
 
     /// <summary>Each joint's disc drawn once, not once for each of the two segments meeting there: fewer triangles, the same shape.</summary>
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color color, BlendMode blend = BlendMode.Alpha)
     {
+        color *= _tint;
         if (color.A <= 0f || width <= 0f || points.Length < 2)
         {
             return;
@@ -129,30 +137,29 @@ public sealed partial class RaylibPlatform
         }
 
         var thickness = width * _lengthScale;
+        var lighten = blend == BlendMode.Additive;
+        NoteBlend(lighten);
         if (OffFrame(window, thickness))
         {
             return;
         }
 
-        var lighten = blend == BlendMode.Additive;
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
         var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
         for (var i = 1; i < window.Length; i++)
         {
-            if (Vector2.DistanceSquared(window[i - 1], window[i]) > 1e-6f)
-            {
-                Rl.DrawLineEx(window[i - 1], window[i], thickness, c);
-            }
+            FeatheredShapes.FillSegment(window[i - 1], window[i], thickness, c, lighten);
         }
 
         foreach (var point in window)
         {
-            Cap(point, thickness / 2f, c);
+            Cap(point, thickness / 2f, c, lighten);
         }
     }
 
     public void FillCircle(Vector2 centre, float radius, Color color, BlendMode blend = BlendMode.Alpha)
     {
+        color *= _tint;
         if (color.A <= 0f || radius <= 0f)
         {
             return;
@@ -166,17 +173,17 @@ public sealed partial class RaylibPlatform
         }
 
         UseBlend(blend);
-        Cap(window, pixels, ToRaylib(color));
+        Cap(window, pixels, ToRaylib(color), false);
     }
 
     public void FillConvex(ReadOnlySpan<Vector2> corners, Color color, BlendMode blend = BlendMode.Alpha)
     {
+        color *= _tint;
         if (color.A <= 0f || corners.Length < 3)
         {
             return;
         }
 
-        UseBlend(blend);
         if (_polygon.Length < corners.Length)
         {
             _polygon = new Vector2[corners.Length * 2];
@@ -187,7 +194,13 @@ public sealed partial class RaylibPlatform
             _polygon[i] = ToWindow(corners[i]);
         }
 
-        Rl.DrawTriangleFan(_polygon, corners.Length, ToRaylib(color));
+        if (OffFrame(_polygon.AsSpan(0, corners.Length), 0f))
+        {
+            return;
+        }
+
+        UseBlend(blend);
+        FeatheredShapes.FillConvex(_polygon.AsSpan(0, corners.Length), ToRaylib(color), false);
     }
 
     public void SetClip(RectF? screenRect)
@@ -200,18 +213,24 @@ public sealed partial class RaylibPlatform
 
         if (screenRect is { } rect)
         {
-            var top = _frameHeight - rect.YMax;
-            Rl.BeginScissorMode((int)MathF.Floor(rect.X), (int)MathF.Floor(top), (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+            var topLeft = Vector2.Transform(new Vector2(rect.X, rect.YMax), _screenToWindow);
+            var bottomRight = Vector2.Transform(new Vector2(rect.XMax, rect.Y), _screenToWindow);
+            Rl.BeginScissorMode(
+                (int)MathF.Floor(topLeft.X),
+                (int)MathF.Floor(topLeft.Y),
+                (int)MathF.Ceiling(bottomRight.X - topLeft.X),
+                (int)MathF.Ceiling(bottomRight.Y - topLeft.Y));
             _clipped = true;
         }
     }
 
     internal static Raylib_cs.Color ToRaylib(Color color) => new(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
 
-    private void BeginScreenFrame(int width, int height)
+    /// <param name="target">The texture the frame is drawn into, or none for the window itself.</param>
+    private void BeginScreenFrame(int width, int height, RenderTexture2D? target)
     {
-        _frameWidth = width;
-        _frameHeight = height;
+        (_frameTarget, _frameTargetWidth, _frameTargetHeight) = (target, width, height);
+        SetFrame(width, height);
         _blend = null;
         UseBlend(Blend.Alpha);
         EndWorld();
@@ -221,19 +240,20 @@ public sealed partial class RaylibPlatform
     {
         SetClip(null);
         EndWorld();
-        if (_blend is not null)
-        {
-            Rl.EndBlendMode();
-            _blend = null;
-        }
+        EndBlend();
+        SweepKept();
     }
 
-    /// <summary>Pixels with the origin bottom-left (after the world matrix, if any) to raylib's top-left pixels.</summary>
-    private Vector2 ToWindow(Vector2 point)
+    /// <summary>Screen pixels (origin bottom-left, y up) map onto the target's pixels (origin top-left).</summary>
+    private void SetFrame(int width, int height)
     {
-        var screen = Vector2.Transform(point, _toScreen);
-        return new Vector2(screen.X, _frameHeight - screen.Y);
+        _frameWidth = width;
+        _frameHeight = height;
+        _screenToWindow = new Matrix3x2(1f, 0f, 0f, -1f, 0f, height);
     }
+
+    /// <summary>Pixels with the origin bottom-left (after the world matrix, if any) to the target's top-left pixels.</summary>
+    private Vector2 ToWindow(Vector2 point) => Vector2.Transform(Vector2.Transform(point, _toScreen), _screenToWindow);
 
     private static void Corner(float x, float y, Vector2 window, Vector2 tiling, Vector2 offset)
     {
@@ -258,11 +278,12 @@ public sealed partial class RaylibPlatform
             maxY = MathF.Max(maxY, point.Y);
         }
 
+        Measure(minX - margin, minY - margin, maxX + margin, maxY + margin);
         return maxX < -margin || minX > _frameWidth + margin || maxY < -margin || minY > _frameHeight + margin;
     }
 
     /// <summary>A disc with enough segments that its edge stays round at any size.</summary>
-    private static void Cap(Vector2 centre, float radius, Raylib_cs.Color color)
+    private static void Cap(Vector2 centre, float radius, Raylib_cs.Color color, bool premultiplied)
     {
         if (radius <= 0.05f)
         {
@@ -270,7 +291,7 @@ public sealed partial class RaylibPlatform
         }
 
         var segments = Math.Clamp((int)MathF.Ceiling(radius * 1.5f), CircleSegmentsMinimum, 96);
-        Rl.DrawCircleSector(centre, radius, 0f, 360f, segments, color);
+        FeatheredShapes.FillCircle(centre, radius, segments, color, premultiplied);
     }
 
     private void UseBlend(BlendMode blend) => UseBlend(blend == BlendMode.Additive ? Blend.Additive : Blend.Alpha);
@@ -282,24 +303,62 @@ public sealed partial class RaylibPlatform
             return;
         }
 
+        EndBlend();
+        if (_keptStage == KeptStage.Rendering && _keptPicture is { } picture)
+        {
+            UsePictureTarget(blend == Blend.Lighten && picture.Lightens ? picture.Lighten : picture.Over);
+            UsePictureBlend(blend);
+        }
+        else
+        {
+            if (blend == Blend.Lighten)
+            {
+                // The colour comes premultiplied; the maximum ignores the factors.
+                Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+            }
+
+            Rl.BeginBlendMode(blend switch
+            {
+                Blend.Additive => Raylib_cs.BlendMode.Additive,
+                Blend.Lighten => Raylib_cs.BlendMode.Custom,
+                Blend.Premultiplied => Raylib_cs.BlendMode.AlphaPremultiply,
+                _ => Raylib_cs.BlendMode.Alpha,
+            });
+        }
+
+        _blend = blend;
+    }
+
+    /// <summary>
+    /// Into a kept picture: colour stored premultiplied; alpha grows only under alpha-blended pieces, so additive
+    /// pieces add to whatever the picture is later laid over, as they would have when drawn there.
+    /// </summary>
+    private static void UsePictureBlend(Blend blend)
+    {
+        switch (blend)
+        {
+            case Blend.Additive:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOne, GlZero, GlOne, GlFuncAdd, GlFuncAdd);
+                break;
+            case Blend.Lighten:
+                Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+                Rl.BeginBlendMode(Raylib_cs.BlendMode.Custom);
+                return;
+            default:
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                break;
+        }
+
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+    }
+
+    private void EndBlend()
+    {
         if (_blend is not null)
         {
             Rl.EndBlendMode();
+            _blend = null;
         }
-
-        if (blend == Blend.Lighten)
-        {
-            // The colour comes premultiplied; the maximum ignores the factors.
-            Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
-        }
-
-        Rl.BeginBlendMode(blend switch
-        {
-            Blend.Additive => Raylib_cs.BlendMode.Additive,
-            Blend.Lighten => Raylib_cs.BlendMode.Custom,
-            _ => Raylib_cs.BlendMode.Alpha,
-        });
-        _blend = blend;
     }
 
     private static byte Byte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
@@ -309,5 +368,6 @@ public sealed partial class RaylibPlatform
         Alpha,
         Additive,
         Lighten,
+        Premultiplied,
     }
 }

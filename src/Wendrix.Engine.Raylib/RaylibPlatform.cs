@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
@@ -28,7 +29,6 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     {
         _windowSize = (width, height);
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Rl.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Rl.InitWindow(width, height, "Wendrix");
         Rl.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -97,8 +97,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
             host.SetFocus(focused);
         }
 
-        var (width, height) = WindowSize;
-        _input.Report(host.Input, _canvas is { } canvas ? point => canvas.FromWindow(point, width, height) : point => point);
+        _input.Report(host.Input, PointerOnScreen());
         return Rl.GetFrameTime();
     }
 
@@ -130,7 +129,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         if (_canvas is { } canvas)
         {
             Rl.BeginTextureMode(canvas.Target);
-            DrawScene(host, canvas.Width, canvas.Height);
+            DrawScene(host, canvas.Width, canvas.Height, canvas.Target);
             Rl.EndTextureMode();
             if (screenshot is not null)
             {
@@ -143,7 +142,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         }
         else
         {
-            DrawScene(host, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            DrawScene(host, Rl.GetScreenWidth(), Rl.GetScreenHeight(), null);
             if (screenshot is not null)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -173,21 +172,42 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
         _disposed = true;
         DropCanvas();
         _displacement?.Dispose();
+        DropKept();
         _textures.Dispose();
         _audio.Dispose();
 
         Rl.CloseWindow();
     }
 
+    /// <summary>The mouse on the game's screen: the window's pixels, or in full screen the canvas's.</summary>
+    private Vector2 PointerOnScreen()
+    {
+        var pointer = Rl.GetMousePosition();
+        if (_canvas is not { } canvas)
+        {
+            return pointer;
+        }
+
+        var (width, height) = WindowSize;
+        return canvas.FromWindow(pointer, width, height);
+    }
+
     private static (int Width, int Height) WindowSize => (Rl.GetScreenWidth(), Rl.GetScreenHeight());
 
-    private void DrawScene(EngineHost host, int width, int height)
+    private void DrawScene(EngineHost host, int width, int height, RenderTexture2D? target)
     {
         Rl.ClearBackground(ToRaylib(SceneRenderer.BackgroundColor(host)));
-        BeginScreenFrame(width, height);
-        SceneRenderer.Draw(host, this);
+        BeginScreenFrame(width, height, target);
+        DrawWorldPass(host);
+        SceneRenderer.DrawOverlays(host, this);
         EndScreenFrame();
     }
+
+    /// <summary>
+    /// The world, drawn straight into the frame's target. A pass that works on the drawn world as a picture (a
+    /// screen-space effect) belongs here: draw the world into its own texture, then lay that over the target.
+    /// </summary>
+    private void DrawWorldPass(EngineHost host) => SceneRenderer.DrawWorld(host, this);
 
     private void DropCanvas()
     {

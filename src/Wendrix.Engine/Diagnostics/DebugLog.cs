@@ -10,12 +10,19 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string text);
+
+    /// <summary>Pushes out what the sink holds back; the log calls it at the end of each frame and after an error.</summary>
+    void Flush()
+    {
+    }
 }
 
 /// <summary>
 /// The debug log. Texts are passed on verbatim, rich-text markup included; a sink may render the markup.
 /// <see cref="Enabled"/> switches the whole log; errors of the host itself are always written.
 /// A sink that fails (a full disk, a closed pipe) is dropped and the others are told once: logging never stops the game.
+/// Sinks may hold lines back until <see cref="Flush"/>, which the host calls at the end of every frame and the log
+/// itself after every error, so a crash loses at most the lines of the frame it happened in.
 /// </summary>
 public sealed class DebugLog
 {
@@ -41,7 +48,26 @@ public sealed class DebugLog
         if (Enabled)
         {
             Write(LogLevel.Error, text);
+            Flush();
         }
+    }
+
+    public void Flush()
+    {
+        List<(ILogSink Sink, Exception Failure)>? failed = null;
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Flush();
+            }
+            catch (Exception e)
+            {
+                (failed ??= []).Add((sink, e));
+            }
+        }
+
+        Drop(failed);
     }
 
     /// <summary>A line from the host about itself (start-up, devices); written even when the game's log is off.</summary>
@@ -62,6 +88,11 @@ public sealed class DebugLog
             }
         }
 
+        Drop(failed);
+    }
+
+    private void Drop(List<(ILogSink Sink, Exception Failure)>? failed)
+    {
         if (failed is null)
         {
             return;
@@ -76,6 +107,8 @@ public sealed class DebugLog
         {
             Write(LogLevel.Error, $"The log to {sink} failed and writes no more: {failure.Message}");
         }
+
+        Flush();
     }
 }
 

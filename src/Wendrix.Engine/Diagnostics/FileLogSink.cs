@@ -2,7 +2,7 @@ namespace Wendrix.Engine.Diagnostics;
 
 /// <summary>
 /// The log file: one entry per line, "INFO " or "ERROR " and then the text verbatim, markup included.
-/// Every line is flushed at once so that a crash loses nothing.
+/// Lines are flushed at the end of each frame and after an error, so a crash loses at most one frame's lines.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -19,12 +19,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         // No byte buffer below the writer: a line that failed on a full disk is not kept to fail again on closing.
         var file = new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
-        _writer = new StreamWriter(file) { AutoFlush = true, NewLine = "\n" };
+        _writer = new StreamWriter(file) { NewLine = "\n" };
     }
 
     public string Path { get; }
 
     public void Write(LogLevel level, string text) => _writer.WriteLine($"{(level == LogLevel.Error ? "ERROR" : "INFO")} {text}");
+
+    public void Flush() => _writer.Flush();
 
     public override string ToString() => $"the file '{Path}'";
 

@@ -22,8 +22,9 @@ public sealed class TerminalLogSink(TextWriter writer, bool ansi) : ILogSink
             _ => shown,
         };
         writer.WriteLine(line);
-        writer.Flush();
     }
+
+    public void Flush() => writer.Flush();
 
     public override string ToString() => "the console";
 

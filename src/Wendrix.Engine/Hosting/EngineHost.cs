@@ -25,7 +25,7 @@ namespace Wendrix.Engine.Hosting;
 /// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
 /// <item>late frame ticks;</item>
 /// <item>rendering;</item>
-/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed.</item>
+/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the log flushed.</item>
 /// </list>
 /// Everything runs on the calling thread.
 /// </summary>
@@ -105,6 +105,7 @@ public sealed class EngineHost
         Platform.Render(this);
         Routines.Resume(endOfFrame: true);
         Scene.FlushDestroyed();
+        Log.Flush();
     }
 
     /// <summary>The steps as they stood when the stage began (one may add or remove others), copied into a kept buffer.</summary>

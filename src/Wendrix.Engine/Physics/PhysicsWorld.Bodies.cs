@@ -146,15 +146,15 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _colliders.Count; i++)
         {
-            if (_colliders[i].Link is { Owner: null } shape)
+            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body))
             {
-                Place(shape.Body);
+                _shapesChanged = true;
             }
         }
     }
 
-    /// <summary>A static body that code has moved starts following its transform as a kinematic one.</summary>
-    private static void Place(BodyLink link)
+    /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
+    private static bool Place(BodyLink link)
     {
         var stamp = link.Transform.HierarchyChangeStamp;
         var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
                 link.Body.AngularVelocity = 0f;
             }
 
-            return;
+            return false;
         }
 
         if (link.Body.BodyType == BodyType.Static && link.Owner is null)
@@ -179,10 +179,11 @@ public sealed partial class PhysicsWorld
         {
             link.Body.SetTransform(position.ToAether(), angle);
             link.Follow(position, angle);
-            return;
+            return true;
         }
 
         SendTo(link, position, angle);
+        return true;
     }
 
     private static void SendTo(BodyLink link, Vector2 position, float angle)

@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld
             if (!ShapeBuilder.Matches(link, points, radius))
             {
                 ShapeBuilder.Update(link, points, radius);
+                _shapesChanged = true;
                 link.Source = source;
                 link.Body.Mass = float.NaN;
                 var body = link.Body.Body;
@@ -68,6 +69,7 @@ public sealed partial class PhysicsWorld
 
         var bodyLink = owner?.Link ?? OwnBody(collider.Transform, framePosition, frameAngle);
         var fixture = bodyLink.Body.CreateFixture(ShapeBuilder.Create(collider is CircleCollider2D, points, radius));
+        _shapesChanged = true;
         fixture.Tag = collider;
         SyncSurface(fixture, collider);
         var shape = new ShapeLink(fixture, bodyLink);
@@ -121,6 +123,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Link = null;
+        _shapesChanged = true;
         var bodyLink = link.Body;
         if (bodyLink.Owner is null)
         {

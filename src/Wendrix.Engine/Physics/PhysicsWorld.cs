@@ -37,6 +37,9 @@ public sealed partial class PhysicsWorld
     private double _pending;
     private bool _unsettled;
 
+    /// <summary>Whether a shape came, went, changed or moved since the last step of the physics library's world.</summary>
+    private bool _shapesChanged;
+
     public PhysicsWorld(GameTime time, DebugLog log, Func<bool> rethrowCallbackExceptions)
     {
         _time = time;
@@ -157,7 +160,14 @@ public sealed partial class PhysicsWorld
     {
         Sync();
         Drive();
-        _world.Step(StepTime);
+        if (_bodies.Count > 0 || _shapesChanged)
+        {
+            // Shapes without a rigid body never touch one another, so a world of only those that stay put has nothing
+            // to step; a shape that changed or moves still gets its steps.
+            _world.Step(StepTime);
+            _shapesChanged = false;
+        }
+
         StepCount++;
         WriteBack();
         _contacts.Deliver();

@@ -9,7 +9,8 @@ namespace Wendrix.Engine.Platform;
 /// The desktop's analytics: one line per event appended to "analytics.jsonl" in the data folder,
 /// {"name":NAME,"parameters":{…}}, and a debug line. Analytics never stops the game: a failed write is logged.
 /// Every event ends up as one whole line or not at all: a write that fails half-way is cut back, and a half line
-/// left by an earlier run (killed, or out of space) is cut off before the next event.
+/// left by an earlier run (killed, or out of space) is cut off before the next event. The file stays open from the
+/// first event on; after a failed write it is closed, and the next event opens it again and checks it afresh.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -18,6 +19,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly string _dataFolder;
     private readonly DebugLog _log;
     private readonly Func<string, FileStream> _open;
+    private FileStream? _file;
 
     public JsonLinesAnalytics(string dataFolder, DebugLog log)
         : this(dataFolder, log, OpenForAppend)
@@ -42,7 +44,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
             var parametersJson = ParametersJson(parameters);
             _log.Info($"Analytics: {name} {parametersJson}");
             var line = "{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
-            Directory.CreateDirectory(_dataFolder);
             AppendWholeLine(Encoding.UTF8.GetBytes(line));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -53,14 +54,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private void AppendWholeLine(byte[] line)
     {
-        using var file = _open(FilePath);
-        var wholeLines = LengthOfWholeLines(file);
-        if (wholeLines < file.Length)
-        {
-            file.SetLength(wholeLines);
-        }
-
-        file.Position = wholeLines;
+        var file = _file ??= OpenAtLastWholeLine();
+        var start = file.Position;
         try
         {
             file.Write(line);
@@ -68,7 +63,31 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
         catch (IOException)
         {
-            TryCutBack(file, wholeLines);
+            TryCutBack(file, start);
+            file.Dispose();
+            _file = null;
+            throw;
+        }
+    }
+
+    private FileStream OpenAtLastWholeLine()
+    {
+        Directory.CreateDirectory(_dataFolder);
+        var file = _open(FilePath);
+        try
+        {
+            var wholeLines = LengthOfWholeLines(file);
+            if (wholeLines < file.Length)
+            {
+                file.SetLength(wholeLines);
+            }
+
+            file.Position = wholeLines;
+            return file;
+        }
+        catch
+        {
+            file.Dispose();
             throw;
         }
     }

@@ -52,6 +52,22 @@ public interface IGraphics
 
     /// <summary>Limits drawing to a screen rectangle in pixels (origin bottom-left); none lifts the limit.</summary>
     void SetClip(RectF? screenRect);
+
+    /// <summary>Whether the backend keeps pictures of unchanged UI graphics (<see cref="BeginKept"/>).</summary>
+    bool KeepsPictures => false;
+
+    /// <summary>
+    /// Starts one UI graphic whose picture the backend may keep from frame to frame, for as long as
+    /// <paramref name="look"/> stays the same: the picture moves with <paramref name="origin"/> (screen pixels) and
+    /// takes <paramref name="tint"/> as a multiplier. Returns false when the kept picture was drawn, and the caller
+    /// draws nothing; true when the caller draws the graphic now, untinted, and then calls <see cref="EndKept"/>.
+    /// Only called when <see cref="KeepsPictures"/> is true.
+    /// </summary>
+    bool BeginKept(object owner, int look, Vector2 origin, Color tint) => true;
+
+    void EndKept()
+    {
+    }
 }
 
 /// <summary>A rectangle: position of the lower-left corner and size.</summary>

@@ -39,40 +39,54 @@ public static class SceneRenderer
 
     public static void Draw(EngineHost host, IWorldGraphics graphics)
     {
-        var drawing = Drawings.GetValue(host, static _ => new FrameDrawing());
-        if (MainCamera(host) is { } camera)
+        DrawWorld(host, graphics);
+        DrawOverlays(host, graphics);
+    }
+
+    /// <summary>The world renderers through the main camera; nothing without one.</summary>
+    public static void DrawWorld(EngineHost host, IWorldGraphics graphics)
+    {
+        if (MainCamera(host) is not { } camera)
         {
-            var queue = drawing.Renderers;
-            queue.Refresh(host.Scene);
-            var backdrop = queue.AnySamplesBehind;
-            if (backdrop)
-            {
-                graphics.BeginBackdrop();
-            }
+            return;
+        }
 
-            graphics.BeginWorld(camera.WorldToScreenMatrix());
-            for (var i = 0; i < queue.Count; i++)
-            {
-                var renderer = queue[i];
-                if (renderer.IsActiveAndEnabled)
-                {
-                    renderer.Draw(graphics, renderer.WorldMatrix2D());
-                }
-            }
+        var queue = DrawingOf(host).Renderers;
+        queue.Refresh(host.Scene);
+        var backdrop = queue.AnySamplesBehind;
+        if (backdrop)
+        {
+            graphics.BeginBackdrop();
+        }
 
-            graphics.EndWorld();
-            if (backdrop)
+        graphics.BeginWorld(camera.WorldToScreenMatrix());
+        for (var i = 0; i < queue.Count; i++)
+        {
+            var renderer = queue[i];
+            if (renderer.IsActiveAndEnabled)
             {
-                graphics.EndBackdrop();
+                renderer.Draw(graphics, renderer.WorldMatrix2D());
             }
         }
 
-        var overlays = drawing.OverlaysInOrder(host.Overlays, out var count);
+        graphics.EndWorld();
+        if (backdrop)
+        {
+            graphics.EndBackdrop();
+        }
+    }
+
+    /// <summary>The overlays in screen pixels, in ascending order.</summary>
+    public static void DrawOverlays(EngineHost host, IGraphics graphics)
+    {
+        var overlays = DrawingOf(host).OverlaysInOrder(host.Overlays, out var count);
         for (var i = 0; i < count; i++)
         {
             overlays[i].Draw(graphics, host);
         }
     }
+
+    private static FrameDrawing DrawingOf(EngineHost host) => Drawings.GetValue(host, static _ => new FrameDrawing());
 
     /// <summary>What drawing keeps per host from frame to frame.</summary>
     private sealed class FrameDrawing

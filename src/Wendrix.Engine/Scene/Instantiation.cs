@@ -26,11 +26,14 @@ public static class Instantiation
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, map);
         copy.Name = original.Name + "(Clone)";
-        foreach (var (source, target) in map.ToArray())
+        var pairs = map.ToArray();
+        var mapped = map;
+        Func<object?, object?> remap = value => Remap(value, mapped);
+        foreach (var (source, target) in pairs)
         {
             if (source is Component sourceComponent)
             {
-                CopyFields(sourceComponent, (Component)target, map);
+                FieldCopier.Copy(sourceComponent, (Component)target, remap);
             }
         }
 
@@ -90,14 +93,6 @@ public static class Instantiation
         }
 
         return copy;
-    }
-
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
-    {
-        foreach (var field in SavedFields(source.GetType()))
-        {
-            field.SetValue(target, Remap(field.GetValue(source), map));
-        }
     }
 
     private static object? Remap(object? value, Dictionary<object, object> map)

@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld;
+    private long _localToWorldStamp = -1;
     private static long _lastChange;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
@@ -51,7 +53,21 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    /// <summary>Kept from the last time it was asked for until this transform or one above it changes.</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var stamp = HierarchyChangeStamp;
+            if (stamp != _localToWorldStamp)
+            {
+                _localToWorld = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+                _localToWorldStamp = stamp;
+            }
+
+            return _localToWorld;
+        }
+    }
 
     public Vector3 Position
     {

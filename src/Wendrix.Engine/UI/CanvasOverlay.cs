@@ -57,7 +57,15 @@ public sealed class CanvasOverlay : IOverlay
             {
                 var rectTransform = graphic.GetComponentInParent<RectTransform>();
                 var rect = Transform(rectTransform?.ScreenRect ?? default, look);
-                graphic.Draw(graphics, new UiDrawState(rect, tint, (rectTransform?.PixelsPerUnit ?? 1f) * look.M11));
+                var state = new UiDrawState(rect, tint, (rectTransform?.PixelsPerUnit ?? 1f) * look.M11);
+                if (graphic.Keepable && graphics.KeepsPictures)
+                {
+                    DrawKept(graphics, graphic, state);
+                }
+                else
+                {
+                    graphic.Draw(graphics, state);
+                }
             }
         }
 
@@ -65,6 +73,17 @@ public sealed class CanvasOverlay : IOverlay
         for (var i = 0; i < children.Count; i++)
         {
             DrawObject(graphics, children[i].SceneObject, tint, look);
+        }
+    }
+
+    /// <summary>Drawn untinted at the rectangle's corner when the backend needs the picture; it applies the tint itself.</summary>
+    private static void DrawKept(IGraphics graphics, Graphic graphic, UiDrawState state)
+    {
+        var origin = new Vector2(state.Rect.X, state.Rect.Y);
+        if (graphics.BeginKept(graphic, graphic.LookVersion(state), origin, state.Tint))
+        {
+            graphic.Draw(graphics, state with { Tint = Color.White });
+            graphics.EndKept();
         }
     }
 

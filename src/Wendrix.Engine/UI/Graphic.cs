@@ -19,5 +19,28 @@ public abstract class Graphic : Behaviour
     /// <summary>The laid-out rectangle of the element (its own rect transform, or the nearest one above).</summary>
     public RectF Rect => GetComponentInParent<RectTransform>()?.ScreenRect ?? default;
 
+    private int _look;
+
     public abstract void Draw(IGraphics graphics, UiDrawState state);
+
+    /// <summary>
+    /// Whether a backend may keep this graphic's picture while its look stays the same: the look must cover
+    /// everything <see cref="Draw"/> depends on except the rectangle's position and the tint, which only move and
+    /// multiply the picture.
+    /// </summary>
+    protected internal virtual bool Keepable => false;
+
+    /// <summary>A number that changes whenever the look does (only for <see cref="Keepable"/> graphics).</summary>
+    internal int LookVersion(in UiDrawState state)
+    {
+        if (LookChanged(state))
+        {
+            _look++;
+        }
+
+        return _look;
+    }
+
+    /// <summary>Compares the look with the one seen last and keeps the new one.</summary>
+    protected virtual bool LookChanged(in UiDrawState state) => true;
 }

@@ -25,6 +25,11 @@ public sealed class Image : Graphic
     public float glowSize;
     public Vector2 glowOffset;
 
+    private ImageLook _look;
+
+    /// <summary>A glowing panel is many layers; a plain one is a single shape, cheaper drawn than kept.</summary>
+    protected internal override bool Keepable => glowColor.A > 0f && glowSize > 0f;
+
     public override void Draw(IGraphics graphics, UiDrawState state)
     {
         var rect = state.Rect;
@@ -68,6 +73,18 @@ public sealed class Image : Graphic
         }
     }
 
+    protected override bool LookChanged(in UiDrawState state)
+    {
+        var look = new ImageLook(sprite, blend, cornerRadius, fillAmount, glowColor, glowSize, glowOffset, color, state.Rect.Width, state.Rect.Height, state.PixelsPerUnit);
+        if (look == _look)
+        {
+            return false;
+        }
+
+        _look = look;
+        return true;
+    }
+
     /// <summary>Layers of growing, faint panels: where they overlap the halo is densest, so it fades outwards.</summary>
     private void DrawGlow(IGraphics graphics, RectF rect, float radius, UiDrawState state)
     {
@@ -82,4 +99,7 @@ public sealed class Image : Graphic
             UiShapes.FillRoundedRect(graphics, layer, radius + grow, layerColor, BlendMode.Alpha);
         }
     }
+
+    private readonly record struct ImageLook(
+        Sprite? Sprite, BlendMode Blend, float CornerRadius, float FillAmount, Color GlowColor, float GlowSize, Vector2 GlowOffset, Color Color, float Width, float Height, float PixelsPerUnit);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
 
 namespace Wendrix.Engine.UI;
@@ -24,7 +25,11 @@ public sealed class Text : Graphic
     /// <summary>Draws a soft additive halo behind the strokes.</summary>
     public bool glow;
 
+    private TextLook _look;
+
     public Text() => raycastTarget = false;
+
+    protected internal override bool Keepable => true;
 
     public override void Draw(IGraphics graphics, UiDrawState state)
     {
@@ -70,4 +75,19 @@ public sealed class Text : Graphic
             i++;
         }
     }
+
+    protected override bool LookChanged(in UiDrawState state)
+    {
+        var look = new TextLook(text, fontSize, alignment, weight, lineSpacing, glow, color, state.Rect.Width, state.Rect.Height, state.PixelsPerUnit);
+        if (look == _look)
+        {
+            return false;
+        }
+
+        _look = look;
+        return true;
+    }
+
+    private readonly record struct TextLook(
+        string Text, float FontSize, TextAlignment Alignment, float Weight, float LineSpacing, bool Glow, Color Color, float Width, float Height, float PixelsPerUnit);
 }

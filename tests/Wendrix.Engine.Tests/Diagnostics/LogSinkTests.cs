@@ -1,4 +1,5 @@
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Diagnostics;
 
@@ -64,10 +65,37 @@ public class LogSinkTests
         log.Error("second");
         log.Host("third");
 
+        // The full device fails when the error line is pushed out, and only then.
         Assert.Equal(4, kept.Lines.Count);
-        Assert.Equal(["first", "second", "third"], kept.Texts.Where((_, index) => index != 1));
-        Assert.Equal(LogLevel.Error, kept.Lines[1].Level);
-        Assert.Contains(full.ToString()!, kept.Lines[1].Text);
+        Assert.Equal(["first", "second", "third"], kept.Texts.Where((_, index) => index != 2));
+        Assert.Equal(LogLevel.Error, kept.Lines[2].Level);
+        Assert.Contains(full.ToString()!, kept.Lines[2].Text);
+    }
+
+    [Fact]
+    public void The_log_file_holds_every_line_of_a_frame_once_the_frame_is_over_and_an_error_at_once()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"wendrix-log-{Guid.NewGuid():N}.txt");
+        using (var sink = new FileLogSink(path))
+        {
+            var host = TestHost.Create();
+            host.Log.AddSink(sink);
+
+            host.Log.Info("during the frame");
+            host.RunFrame(1f / 60f);
+            Assert.Equal(["INFO during the frame"], ReadShared(path));
+
+            host.Log.Error("went wrong");
+            Assert.Equal(["INFO during the frame", "ERROR went wrong"], ReadShared(path));
+        }
+
+        File.Delete(path);
+    }
+
+    private static string[] ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     [Fact]
