@@ -3,7 +3,7 @@ using Wendrix.Engine.UI;
 
 namespace Wendrix.Desktop.Services;
 
-/// <summary>A short note at the foot of the screen that fades in, stays a while and fades out; it takes no touches.</summary>
+/// <summary>A short note at the top of the screen, clear of the menu's buttons, that fades in, stays a while and fades out; it takes no touches.</summary>
 public sealed class ToastView : Behaviour
 {
     public float seconds = 3.5f;
