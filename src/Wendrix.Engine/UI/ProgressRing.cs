@@ -34,7 +34,7 @@ public sealed class ProgressRing : Graphic
         var track = trackColor * state.Tint;
         if (track.A > 0f)
         {
-            DrawArc(graphics, rect.Center, radius, width, 1f, track);
+            DrawTrack(graphics, rect.Center, radius, width, track);
         }
 
         var fill = Math.Clamp(fillAmount, 0f, 1f);
@@ -45,7 +45,7 @@ public sealed class ProgressRing : Graphic
         }
     }
 
-    /// <summary>Round-ended segments along the arc; their overlaps are small enough not to show at the ring's alpha.</summary>
+    /// <summary>Round-ended segments along the arc: solid, so their overlaps do not show.</summary>
     private static void DrawArc(IGraphics graphics, Vector2 centre, float radius, float width, float fill, Color color)
     {
         var segments = Math.Max(1, (int)MathF.Ceiling(FullCircleSegments * fill));
@@ -56,6 +56,25 @@ public sealed class ProgressRing : Graphic
             var next = PointOnRing(centre, radius, sweep * i / segments);
             graphics.DrawLine(previous, next, width, color);
             previous = next;
+        }
+    }
+
+    /// <summary>
+    /// The see-through track as quads that share their edges: overlapping segments would double the alpha at every
+    /// joint and bead the ring.
+    /// </summary>
+    private static void DrawTrack(IGraphics graphics, Vector2 centre, float radius, float width, Color color)
+    {
+        var (inner, outer) = (radius - width / 2f, radius + width / 2f);
+        Span<Vector2> quad = stackalloc Vector2[4];
+        for (var i = 0; i < FullCircleSegments; i++)
+        {
+            var (from, to) = (2f * MathF.PI * i / FullCircleSegments, 2f * MathF.PI * (i + 1) / FullCircleSegments);
+            quad[0] = PointOnRing(centre, inner, from);
+            quad[1] = PointOnRing(centre, outer, from);
+            quad[2] = PointOnRing(centre, outer, to);
+            quad[3] = PointOnRing(centre, inner, to);
+            graphics.FillConvex(quad, color);
         }
     }
 
