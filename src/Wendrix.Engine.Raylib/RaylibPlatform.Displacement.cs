@@ -62,13 +62,8 @@ public sealed partial class RaylibPlatform
             return;
         }
 
-        Span<Vector2> corners =
-        [
-            ToWindow(Vector2.Transform(new Vector2(-0.5f, 0.5f), transform)),
-            ToWindow(Vector2.Transform(new Vector2(-0.5f, -0.5f), transform)),
-            ToWindow(Vector2.Transform(new Vector2(0.5f, -0.5f), transform)),
-            ToWindow(Vector2.Transform(new Vector2(0.5f, 0.5f), transform)),
-        ];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        UnitSquareOnWindow(transform, corners);
         if (OffFrame(corners, 0f))
         {
             return;

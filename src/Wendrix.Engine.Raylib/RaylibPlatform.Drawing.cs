@@ -63,13 +63,8 @@ public sealed partial class RaylibPlatform
             return;
         }
 
-        Span<Vector2> corners =
-        [
-            ToWindow(Vector2.Transform(new Vector2(-0.5f, 0.5f), transform)),
-            ToWindow(Vector2.Transform(new Vector2(-0.5f, -0.5f), transform)),
-            ToWindow(Vector2.Transform(new Vector2(0.5f, -0.5f), transform)),
-            ToWindow(Vector2.Transform(new Vector2(0.5f, 0.5f), transform)),
-        ];
+        Span<Vector2> corners = stackalloc Vector2[4];
+        UnitSquareOnWindow(transform, corners);
         if (OffFrame(corners, 0f))
         {
             return;
@@ -369,5 +364,14 @@ public sealed partial class RaylibPlatform
         Additive,
         Lighten,
         Premultiplied,
+    }
+
+    /// <summary>The unit square's corners through the transform, in window pixels: top-left, bottom-left, bottom-right, top-right.</summary>
+    private void UnitSquareOnWindow(in Matrix3x2 transform, Span<Vector2> corners)
+    {
+        corners[0] = ToWindow(Vector2.Transform(new Vector2(-0.5f, 0.5f), transform));
+        corners[1] = ToWindow(Vector2.Transform(new Vector2(-0.5f, -0.5f), transform));
+        corners[2] = ToWindow(Vector2.Transform(new Vector2(0.5f, -0.5f), transform));
+        corners[3] = ToWindow(Vector2.Transform(new Vector2(0.5f, 0.5f), transform));
     }
 }
