@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         {
             var body = _world.CreateBody(position.ToAether(), angle, Convert(rigidbody.bodyType));
             body.IgnoreGravity = true;
+            _shapesChanged = true;
             link = new BodyLink(body, rigidbody.Transform, rigidbody) { Type = rigidbody.bodyType };
             link.Follow(position, angle);
             link.RememberLocalPose();
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         if (link.Type != rigidbody.bodyType)
         {
             Switch(rigidbody, link, position, angle);
+            _shapesChanged = true;
         }
 
         var body2 = link.Body;
@@ -248,6 +250,7 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Remove(link.Body);
+        _shapesChanged = true;
         _unsettled = true;
     }
 
