@@ -23,10 +23,36 @@ public abstract class Collider2D : Component
 
     internal ShapeLink? Link { get; set; }
 
+    private Rigidbody2D? _attached;
+    private Scene.Scene? _attachedScene;
+    private long _attachedVersion = -1;
+
     internal int RegistryIndex { get; set; } = -1;
 
-    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
-    public Rigidbody2D? attachedRigidbody => SceneObject.GetComponentInParent<Rigidbody2D>();
+    /// <summary>
+    /// The rigid body this collider moves with, or null for a static collider. The physics asks for it every step, so
+    /// the answer is kept until the scene's structure changes (components, parents, destruction).
+    /// </summary>
+    public Rigidbody2D? attachedRigidbody
+    {
+        get
+        {
+            var scene = SceneObject.Scene;
+            if (scene is null)
+            {
+                return SceneObject.GetComponentInParent<Rigidbody2D>();
+            }
+
+            if (scene != _attachedScene || scene.StructureVersion != _attachedVersion)
+            {
+                _attached = SceneObject.GetComponentInParent<Rigidbody2D>();
+                _attachedScene = scene;
+                _attachedVersion = scene.StructureVersion;
+            }
+
+            return _attached;
+        }
+    }
 
     /// <summary>The shape's outline in the collider's local space (its offset included); a circle has none.</summary>
     internal abstract int Outline(Span<Vector2> points);

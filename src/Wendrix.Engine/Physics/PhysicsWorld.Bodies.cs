@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
         {
             var body = _world.CreateBody(position.ToAether(), angle, Convert(rigidbody.bodyType));
             body.IgnoreGravity = true;
+            _shapesChanged = true;
             link = new BodyLink(body, rigidbody.Transform, rigidbody) { Type = rigidbody.bodyType };
             link.Follow(position, angle);
             link.RememberLocalPose();
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         if (link.Type != rigidbody.bodyType)
         {
             Switch(rigidbody, link, position, angle);
+            _shapesChanged = true;
         }
 
         var body2 = link.Body;
@@ -139,14 +141,15 @@ public sealed partial class PhysicsWorld
                     SendTo(link, position + rigidbody.StoredVelocity * StepTime, angle + rigidbody.StoredAngularVelocity * StepTime * MathF.PI / 180f);
                     break;
                 default:
-                    Place(link);
+                    Place(link, link.Transform.HierarchyChangeStamp);
                     break;
             }
         }
 
         for (var i = 0; i < _colliders.Count; i++)
         {
-            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body))
+            // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
+            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body, shape.Source.Stamp))
             {
                 _shapesChanged = true;
             }
@@ -154,9 +157,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
-    private static bool Place(BodyLink link)
+    private static bool Place(BodyLink link, long stamp)
     {
-        var stamp = link.Transform.HierarchyChangeStamp;
         var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
         link.TargetStamp = stamp;
         if (position == link.TargetPosition && angle == link.TargetAngle)
@@ -248,6 +250,7 @@ public sealed partial class PhysicsWorld
         }
 
         _world.Remove(link.Body);
+        _shapesChanged = true;
         _unsettled = true;
     }
 

@@ -88,21 +88,24 @@ public sealed partial class PhysicsWorld
         _ => (collider.Transform.HierarchyChangeStamp, collider.offset, Vector2.Zero, null, 0),
     };
 
-    private static void SyncSurface(Fixture fixture, Collider2D collider)
+    private void SyncSurface(Fixture fixture, Collider2D collider)
     {
         if (fixture.IsSensor != collider.isTrigger)
         {
             fixture.IsSensor = collider.isTrigger;
+            _shapesChanged = true;
         }
 
         if (fixture.Friction != collider.friction)
         {
             fixture.Friction = collider.friction;
+            _shapesChanged = true;
         }
 
         if (fixture.Restitution != collider.bounciness)
         {
             fixture.Restitution = collider.bounciness;
+            _shapesChanged = true;
         }
     }
 

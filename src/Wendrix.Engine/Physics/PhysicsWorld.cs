@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     private double _pending;
     private bool _unsettled;
 
-    /// <summary>Whether a shape came, went, changed or moved since the last step of the physics library's world.</summary>
+    /// <summary>Whether a body or shape came, went, changed or moved since the last step of the physics library's world.</summary>
     private bool _shapesChanged;
 
     public PhysicsWorld(GameTime time, DebugLog log, Func<bool> rethrowCallbackExceptions)
@@ -55,6 +55,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps taken since the start.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Steps the physics library's world took: those in which something could move or begin to touch.</summary>
+    internal long WorldStepCount { get; private set; }
 
     /// <summary>The colliders active in the scene, enabled or not.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
@@ -160,11 +163,12 @@ public sealed partial class PhysicsWorld
     {
         Sync();
         Drive();
-        if (_bodies.Count > 0 || _shapesChanged)
+        if (_shapesChanged || (_bodies.Count > 0 && AnyBodyAwake()))
         {
-            // Shapes without a rigid body never touch one another, so a world of only those that stay put has nothing
-            // to step; a shape that changed or moves still gets its steps.
+            // Shapes without a rigid body never touch one another, and sleeping bodies neither move nor update their
+            // contacts, so a world where nothing is awake and nothing changed has nothing to step.
             _world.Step(StepTime);
+            WorldStepCount++;
             _shapesChanged = false;
         }
 
@@ -172,6 +176,29 @@ public sealed partial class PhysicsWorld
         WriteBack();
         _contacts.Deliver();
     }
+
+    private bool AnyBodyAwake()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (Awake(_bodies[i].Link!))
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].Link is { Owner: null } shape && Awake(shape.Body))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Awake(BodyLink link) => link.Body.BodyType != BodyType.Static && link.Body.Awake;
 
     private void Sync()
     {

@@ -105,4 +105,30 @@ public class ShapeTests
 
         Assert.Single(log.Errors, e => e.Contains("PolygonCollider2D on 'Notch'"));
     }
+
+    [Fact]
+    public void A_collider_s_rigid_body_follows_the_tree_as_bodies_and_parents_come_and_go()
+    {
+        var host = TestHost.Create();
+        var box = host.Wall(Vector2.Zero, Vector2.One);
+        var carrier = new SceneObject("Carrier");
+        var body = carrier.AddComponent<Rigidbody2D>();
+        host.Scene.Add(carrier);
+        var seen = new List<string?>();
+        void Look() => seen.Add(box.attachedRigidbody?.SceneObject.Name);
+
+        Look();
+        box.Transform.SetParent(carrier.Transform);
+        Look();
+        box.SceneObject.AddComponent<Rigidbody2D>();
+        Look();
+        host.Scene.Destroy(box.SceneObject.GetComponent<Rigidbody2D>()!);
+        host.RunFrames(1);
+        Look();
+        host.Scene.Destroy(body);
+        host.RunFrames(1);
+        Look();
+
+        Assert.Equal([null, "Carrier", "Wall", "Carrier", null], seen);
+    }
 }
