@@ -13,6 +13,8 @@ namespace Wendrix.Effects;
 /// </summary>
 public sealed class LightningWaving : View, ITemplateLoadListener
 {
+    public const string BoltEndLine = "Bolt is end.";
+
     private readonly List<Vector3> _current = [];
     private readonly List<Vector3> _target = [];
     private float _duration = 1f;
@@ -62,7 +64,7 @@ public sealed class LightningWaving : View, ITemplateLoadListener
             }
             while (_progress / _duration < whileTime);
 
-            Host.Log.Info("Bolt is end.");
+            Host.Log.Info(BoltEndLine);
         }
     }
 

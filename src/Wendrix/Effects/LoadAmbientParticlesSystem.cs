@@ -8,6 +8,8 @@ namespace Wendrix.Effects;
 /// <summary>Gives every tile, as it is registered, its own cloud of ambient particles just in front of it.</summary>
 public sealed class LoadAmbientParticlesSystem(Context context) : Framework.System(context), IOnViewAddedListenerSystem
 {
+    public static string AmbientLine(string tileName) => "Tile view " + tileName + " get ambient particles!";
+
     /// <summary>How far in front of its tile (towards the camera) the cloud floats.</summary>
     public const float DepthInFront = 1.8f;
 
@@ -20,7 +22,7 @@ public sealed class LoadAmbientParticlesSystem(Context context) : Framework.Syst
             return;
         }
 
-        Host.Log.Info("Tile view " + tile.SceneObject.Name + " get ambient particles!");
+        Host.Log.Info(AmbientLine(tile.SceneObject.Name));
         viewsLibrary = _context.FindComponent<ViewsLibraryComponent>();
         if (viewsLibrary?.library.GetView<AmbientParticlesView>() is not { } template)
         {

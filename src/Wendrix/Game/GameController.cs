@@ -14,6 +14,8 @@ namespace Wendrix.Game;
 /// </summary>
 public sealed class GameController : Behaviour, IGameController
 {
+    public const string ReviewKeyLine = "fghfjkgh";
+
     public static GameController? Instance;
 
     [Serialized]
@@ -46,7 +48,7 @@ public sealed class GameController : Behaviour, IGameController
     {
         if (Host!.Input.WentDown(Key.R))
         {
-            Host.Log.Info("fghfjkgh");
+            Host.Log.Info(ReviewKeyLine);
             Wendrix.Services.RateAppManager.Instance(Host).ActivateReview(null, null);
         }
 

@@ -6,6 +6,8 @@ namespace Wendrix.Game;
 /// <summary>Continues the run with three more lives, but only after a rewarded video was watched to the end.</summary>
 public sealed class GlobalGameContinueStateSwitcherSystem(Context context) : ReactiveSystem<ContinueButtonClickComponent>(context)
 {
+    public const string ContinueLine = "<b>Continue!!!</b>";
+
     protected override void OnComponentAdded(Entity entity, ContinueButtonClickComponent _)
     {
         _context.CreateEventEntity(new ShowAdsEventComponent(), new CallbackComponent(ContinueAfterVideo));
@@ -13,7 +15,7 @@ public sealed class GlobalGameContinueStateSwitcherSystem(Context context) : Rea
 
     private void ContinueAfterVideo()
     {
-        Host.Log.Info("<b>Continue!!!</b>");
+        Host.Log.Info(ContinueLine);
         if (_context.FindComponent<LivesContainerComponent>() is not { } lives)
         {
             return;

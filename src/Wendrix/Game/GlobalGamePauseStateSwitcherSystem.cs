@@ -7,10 +7,12 @@ namespace Wendrix.Game;
 public sealed class GlobalGamePauseStateSwitcherSystem(Context context)
     : Framework.System(context), IOnEventFiredListenerSystem<PauseGameButtonClickComponent>
 {
+    public const string PauseLine = "<b>Try pause game!</b>";
+
     public void OnEventFired(PauseGameButtonClickComponent firedEvent)
     {
         _context.CurrentGameState = new PauseGameState();
-        Host.Log.Info("<b>Try pause game!</b>");
+        Host.Log.Info(PauseLine);
         Host.Time.TimeScale = 0f;
     }
 }

@@ -24,7 +24,7 @@ public sealed class GlobalGameRestartStateSwitcherSystem(Context context) : Reac
 
         score.Scores = 0;
         _context.CreateEventEntity(new FadeInEventComponent(), new CallbackComponent(RestartBehindFade));
-        Host.Log.Info("Current state is play!");
+        Host.Log.Info(GlobalGameStartStateSwitcherSystem.PlayLine);
     }
 
     private void RestartBehindFade()

@@ -10,6 +10,8 @@ namespace Wendrix.Game;
 public sealed class GlobalGameStartStateSwitcherSystem(Context context)
     : ReactiveSystem<StartGameButtonClickComponent>(context), IInitializableSystem
 {
+    public const string PlayLine = "Current state is play!";
+
     public void Initialize()
     {
         if (_context.CurrentGameState is null)
@@ -23,6 +25,6 @@ public sealed class GlobalGameStartStateSwitcherSystem(Context context)
         Host.Analytics.CustomEvent("PlayClick");
         _context.CreateEventEntity(new PlayPlayerPartSoundEventComponent());
         _context.CurrentGameState = new LevelGameState(_context.CurrentGameState);
-        Host.Log.Info("Current state is play!");
+        Host.Log.Info(PlayLine);
     }
 }

@@ -6,10 +6,12 @@ namespace Wendrix.Level;
 /// <summary>Owns the background hue: restores the saved one at start and draws a new one on request.</summary>
 public sealed class BackgroundColorSystem(Context context) : ReactiveSystem<ChangeBackColorEventComponent>(context), IInitializableSystem
 {
+    public const string InitializedLine = "Backgorund system initialized!";
+
     /// <summary>205° of 360: a pale sky blue.</summary>
     public const float DefaultHue = 0.5694444f;
 
-    private const string NoSavedHue = "<b>There is no saved entities with color back.So Create one.</b>";
+    public const string NoSavedHue = "<b>There is no saved entities with color back.So Create one.</b>";
 
     private BackgroundColorView? _backgroundView;
 
@@ -24,14 +26,14 @@ public sealed class BackgroundColorSystem(Context context) : ReactiveSystem<Chan
         if (_context.FindComponent<CurrentLevelColorComponent>() is { } saved)
         {
             _backgroundView?.SetColor(saved.colorH);
-            Host.Log.Info("Backgorund system initialized!");
+            Host.Log.Info(InitializedLine);
             return;
         }
 
         Host.Log.Info(NoSavedHue);
         _context.CreateEntity(new CurrentLevelColorComponent(DefaultHue));
         _backgroundView?.SetColor(DefaultHue);
-        Host.Log.Info("Backgorund system initialized!");
+        Host.Log.Info(InitializedLine);
     }
 
     protected override void OnComponentAdded(Entity entity, ChangeBackColorEventComponent _)

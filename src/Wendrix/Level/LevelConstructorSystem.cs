@@ -15,6 +15,8 @@ namespace Wendrix.Level;
 /// </summary>
 public sealed class LevelConstructorSystem : ReactiveSystem<SwitchToNextLevelEventComponent>, IInitializableSystem, IOnGameStateSwitchListener
 {
+    public const string NoTilesLibraryLine = "Cant get tiles library";
+
     /// <summary>Seconds of scaled time between two typed characters of the name.</summary>
     public const float TypingInterval = 0.1f;
 
@@ -43,7 +45,7 @@ public sealed class LevelConstructorSystem : ReactiveSystem<SwitchToNextLevelEve
         _levelNumber = _savedLevel.CurrentLevelIndex;
         if (_context.FindComponent<TilesLibraryComponent>() is not { } tiles)
         {
-            Host.Log.Error("Cant get tiles library");
+            Host.Log.Error(NoTilesLibraryLine);
             return;
         }
 

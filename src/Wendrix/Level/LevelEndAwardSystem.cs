@@ -7,6 +7,8 @@ namespace Wendrix.Level;
 /// <summary>When the award marker is placed, lays a block of 9 × 21 pickups around it, children of the marker's tile.</summary>
 public sealed class LevelEndAwardSystem(Context context) : Framework.System(context), IOnViewAddedListenerSystem
 {
+    public const string AwardLoadedLine = "<color=green>Award for level loaded!</color>";
+
     public const int HalfWidth = 4;
     public const int HalfHeight = 10;
 
@@ -17,7 +19,7 @@ public sealed class LevelEndAwardSystem(Context context) : Framework.System(cont
             return;
         }
 
-        Host.Log.Info("<color=green>Award for level loaded!</color>");
+        Host.Log.Info(AwardLoadedLine);
         if (_context.FindComponent<ViewsLibraryComponent>()?.library.GetView<ScoreView>() is not { } template)
         {
             Host.Log.Error("<b>Чё грузить-то блеать?! Добавь вьюху в либу!</b>");

@@ -10,21 +10,25 @@ namespace Wendrix.Level;
 /// </summary>
 public sealed class LevelEndResolveSystem(Context context) : ReactiveSystem<OnLevelEndReachEventComponent>(context)
 {
+    public const string NextLevelLine = "Fire switch to next level!";
+    public const string LevelEndLine = "<b>On Level end event receive!</b>";
+    public const string PlayerReachedEndLine = "Player reach the end of the level!";
+
     protected override void OnComponentAdded(Entity entity, OnLevelEndReachEventComponent reach)
     {
-        Host.Log.Info("<b>On Level end event receive!</b>");
+        Host.Log.Info(LevelEndLine);
         if (entity.GetComponent<OnLevelEndColliderComponent>()?.collider.SceneObject.GetComponent<PlayerView>() is null)
         {
             return;
         }
 
-        Host.Log.Info("Player reach the end of the level!");
+        Host.Log.Info(PlayerReachedEndLine);
         _context.CreateEventEntity(new FadeInEventComponent(), new CallbackComponent(SwitchToNextLevel));
     }
 
     private void SwitchToNextLevel()
     {
-        Host.Log.Info("Fire switch to next level!");
+        Host.Log.Info(NextLevelLine);
         _context.CreateEventEntity(new SwitchToNextLevelEventComponent());
     }
 }

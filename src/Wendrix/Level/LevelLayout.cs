@@ -12,6 +12,8 @@ namespace Wendrix.Level;
 /// </summary>
 public sealed class LevelLayout(Context context, EngineHost host)
 {
+    public static string RandomOneLine(int one) => $"Random one is: <b> {one}</b>";
+
     public const string StartTile = "Tile_Start";
     public const string FirstTile = "Tile_0";
     public const string AwardTile = "Tile_Award";
@@ -61,7 +63,7 @@ public sealed class LevelLayout(Context context, EngineHost host)
         if (mirror)
         {
             var one = host.Random.Range(0, 2) == 0 ? -1 : 1;
-            host.Log.Info($"Random one is: <b> {one}</b>");
+            host.Log.Info(RandomOneLine(one));
             var scale = copy.Transform.LocalScale;
             copy.Transform.LocalScale = scale with { X = one };
         }

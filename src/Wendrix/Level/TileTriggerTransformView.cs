@@ -12,6 +12,8 @@ namespace Wendrix.Level;
 /// </summary>
 public class TileTriggerTransformView : View, ITemplateLoadListener, IContactListener
 {
+    public const string ReachedLine = "<b>Player reach tile trigger!</b>";
+
     /// <summary>The tile this line belongs to: the view on its parent object.</summary>
     public TileView? view;
 
@@ -24,7 +26,7 @@ public class TileTriggerTransformView : View, ITemplateLoadListener, IContactLis
             return;
         }
 
-        Host?.Log.Info("<b>Player reach tile trigger!</b>");
+        Host?.Log.Info(ReachedLine);
         var tileName = Transform.Parent?.SceneObject.Name ?? string.Empty;
         Host?.Analytics.CustomEvent("Passed tile: ", new Dictionary<string, object> { [tileName] = string.Empty });
         _context?.CreateEventEntity(new OnTileTriggerEnterEventComponent(this));

@@ -11,6 +11,14 @@ namespace Wendrix.Persistence;
 /// </summary>
 public sealed class LoadDataSystem(Context context) : Framework.System(context), IInitializableSystem
 {
+    public static string LoadSaveLine(string path) => "<b>LoadSave</b> file " + path;
+    public static string LoadingLine(int count) => $"Loading {count} persistable entities.";
+
+    public const string NoFileLine = "There is no dataFile... Lets create it!";
+    public const string LoadedLine = "Data is loaded.";
+    public const string NoPersistableLine = "There is no persistable entities.(";
+    public const string NoLoadingComponentsLine = "There is no loading components in loaded entities.";
+
     /// <summary>A real save is a few hundred bytes; anything past this is not one, and is not read further.</summary>
     public const int MaxSaveBytes = 4 * 1024 * 1024;
 
@@ -19,10 +27,10 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
     public void Initialize()
     {
         var path = SaveDataPath.Of(Host).PATH;
-        Host.Log.Info("<b>LoadSave</b> file " + path);
+        Host.Log.Info(LoadSaveLine(path));
         if (!File.Exists(path))
         {
-            Host.Log.Info("There is no dataFile... Lets create it!");
+            Host.Log.Info(NoFileLine);
             CreateEmpty(path);
             return;
         }
@@ -51,10 +59,10 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
             return;
         }
 
-        Host.Log.Info("Data is loaded.");
+        Host.Log.Info(LoadedLine);
         if (saveData?.saveDatas is not { } entities)
         {
-            Host.Log.Error("There is no persistable entities.(");
+            Host.Log.Error(NoPersistableLine);
             if (!string.IsNullOrWhiteSpace(text))
             {
                 KeepWithoutEntities(path);
@@ -66,12 +74,12 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         var persistable = entities.Where(entity => entity.GetComponent<IPersistableComponent>() is not null).ToList();
         if (persistable.Count == 0)
         {
-            Host.Log.Info("There is no loading components in loaded entities.");
+            Host.Log.Info(NoLoadingComponentsLine);
             return;
         }
 
         SavedValueLimits.Correct(persistable, Host.Log);
-        Host.Log.Info($"Loading {persistable.Count} persistable entities.");
+        Host.Log.Info(LoadingLine(persistable.Count));
         foreach (var entity in persistable)
         {
             _context.AddEntity(entity);

@@ -11,10 +11,13 @@ namespace Wendrix.Persistence;
 /// </summary>
 public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventComponentn>(context)
 {
+    public static string TrySaveLine(string path) => "Try save data to " + path;
+    public static string SavingLine(string json) => "Saving json: " + json;
+
     protected override void OnComponentAdded(Entity entity, SaveEventComponentn _)
     {
         var path = SaveDataPath.Of(Host).PATH;
-        Host.Log.Info("Try save data to " + path);
+        Host.Log.Info(TrySaveLine(path));
         if (_context.FindComponent<SaveFileWithheldComponent>() is not null)
         {
             Host.Log.Error($"SaveDataSystem: the save file '{path}' could not be read or kept aside at start-up, so this run does not write over it; nothing was saved.");
@@ -33,7 +36,7 @@ public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventCo
             return;
         }
 
-        Host.Log.Info("Saving json: " + json);
+        Host.Log.Info(SavingLine(json));
         try
         {
             AtomicFileWriter.Write(path, json);

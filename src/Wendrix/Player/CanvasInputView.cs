@@ -15,6 +15,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    public const string DragLine = "Drag registered!";
+
     public const float KeySwipeLength = 120f;
 
     private static readonly (Key Key, Vector2 Direction)[] KeySwipes =
@@ -38,7 +40,7 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
 
     public void OnDrag(PointerEventData eventData)
     {
-        Host!.Log.Info("Drag registered!");
+        Host!.Log.Info(DragLine);
         if (_isNeedToDrag)
         {
             Resolve(eventData);

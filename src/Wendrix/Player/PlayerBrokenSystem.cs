@@ -13,6 +13,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerObstacleCollisionEnterComponent>(context)
 {
+    public static string CollideLine(Vector2 velocity, Vector2 relativeVelocity) => $"Player collide with obstacle with veloc {velocity} with relative veloc {relativeVelocity}";
+
     public const int BreakSounds = 3;
 
     protected override void OnComponentAdded(Entity entity, PlayerObstacleCollisionEnterComponent hit)
@@ -27,7 +29,7 @@ public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerO
         Host.Analytics.CustomEvent("Killed by: ", new Dictionary<string, object> { [TileNameOf(collision)] = string.Empty });
 
         var velocity = player.rigidbody?.velocity ?? Vector2.Zero;
-        Host.Log.Info($"Player collide with obstacle with veloc {velocity} with relative veloc {collision.relativeVelocity}");
+        Host.Log.Info(CollideLine(velocity, collision.relativeVelocity));
         Host.Log.Info(collision.relativeVelocity.ToString());
 
         player.rigidbody?.MakeKinematicAtRest(stopTurning: false);

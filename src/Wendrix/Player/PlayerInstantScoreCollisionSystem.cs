@@ -11,6 +11,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class PlayerInstantScoreCollisionSystem(Context context) : ReactiveSystem<PlayerTriggerEnterEventComponent>(context)
 {
+    public const string InstantScoreLine = "Player get instant score!";
+
     public const int Points = 10;
     public const float VanishSeconds = 0.5f;
 
@@ -39,7 +41,7 @@ public sealed class PlayerInstantScoreCollisionSystem(Context context) : Reactiv
         sequence.Insert(0f, instantScore.Transform.TweenScale(new Vector3(2f, 2f, 2f), VanishSeconds));
         sequence.InsertCallback(VanishSeconds, () =>
         {
-            Host.Log.Info("Player get instant score!");
+            Host.Log.Info(InstantScoreLine);
             Host.Destroy(instantScore.SceneObject);
         });
     }

@@ -19,6 +19,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSystem<OnTileTriggerEnterEventComponent>(context)
 {
+    public const string EndTriggerLine = "Player get tile end trigger enter!";
+
     public const float FORCE_INSTANT_SCORE_MOVE = 15f;
     public const float LightFlashHalf = 0.3f;
     public const float ChunksBackAfter = 5f;
@@ -55,7 +57,7 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
         }
 
         var player = _context.GetView<PlayerView>();
-        Host.Log.Info("Player get tile end trigger enter!");
+        Host.Log.Info(EndTriggerLine);
         if (_context.FindComponent<ViewsLibraryComponent>()?.library.GetView<WaveCircleVfxView>() is not { } waveTemplate)
         {
             Host.Log.Error("There is no WaveCircleVfxView");

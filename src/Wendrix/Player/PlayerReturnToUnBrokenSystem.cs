@@ -15,6 +15,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSystem<ClickInputEventComponent>(context)
 {
+    public const string UnBrokeLine = "Try to unBroke!";
+
     public const float PartInterval = 0.02f;
     public const float ReturnSeconds = 1f;
     public const float ArrivalSoundAbove = 0.9f;
@@ -29,7 +31,7 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
         }
 
         var player = broken.playerView;
-        Host.Log.Info("Try to unBroke!");
+        Host.Log.Info(UnBrokeLine);
         if (_context.GetView<Camera2DView>()?.GetComponent<Camera>() is not { } camera)
         {
             return;

@@ -12,6 +12,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class WaveDisplacementView : View
 {
+    public const string PlayLine = "Play!";
+
     private MaterialPropertyBlock _propertyBlock = new();
 
     [Serialized]
@@ -36,7 +38,7 @@ public sealed class WaveDisplacementView : View
 
     public void Play(Action<WaveDisplacementView> onKill)
     {
-        Host!.Log.Info("Play!");
+        Host!.Log.Info(PlayLine);
         _elapsedTime = 0f;
         Host.Tweens.To(() => _elapsedTime, value => _elapsedTime = value, Duration, Duration - 0.01f)
             .OnUpdate(ApplyWave)

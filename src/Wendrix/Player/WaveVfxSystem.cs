@@ -11,6 +11,8 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class WaveVfxSystem(Context context) : ReactiveSystem<WaveFireEventComponent>(context), IInitializableSystem
 {
+    public static string RotationLine(float rotation) => string.Format(CultureInfo.InvariantCulture, "Rotation for wave is: <b>{0}</b>", rotation);
+
     private const float VelocityFactor = 1.5f;
     private const float SizeFactor = 0.9f;
 
@@ -39,7 +41,7 @@ public sealed class WaveVfxSystem(Context context) : ReactiveSystem<WaveFireEven
         }
 
         var rotation = component.angle;
-        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "Rotation for wave is: <b>{0}</b>", rotation));
+        Host.Log.Info(RotationLine(rotation));
         var velocity = _playerView.rigidbody?.velocity ?? default;
         emitter.Emit(new EmitParams(
             Velocity: velocity * VelocityFactor,

@@ -6,6 +6,8 @@ namespace Wendrix.Score;
 /// <summary>Holds the lives left: three at start; applies changes and signals when they reach exactly zero.</summary>
 public sealed class LivesContainerSystem(Context context) : ReactiveSystem<LivesChangeComponent>(context), IInitializableSystem
 {
+    public static string LivesLine(int lives) => $"Now lives count: <b>{lives}</b>";
+
     public void Initialize() => _context.AddEntity(new Entity().AddComponent(new LivesContainerComponent { Lives = LivesContainerComponent.FullLives }));
 
     protected override void OnComponentAdded(Entity entity, LivesChangeComponent change)
@@ -16,7 +18,7 @@ public sealed class LivesContainerSystem(Context context) : ReactiveSystem<Lives
         }
 
         container.Lives += change.live;
-        Host.Log.Info($"Now lives count: <b>{container.Lives}</b>");
+        Host.Log.Info(LivesLine(container.Lives));
         if (container.Lives == 0)
         {
             _context.CreateEventEntity(new ZeroLivesComponent());

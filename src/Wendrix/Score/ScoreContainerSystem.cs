@@ -6,6 +6,8 @@ namespace Wendrix.Score;
 /// <summary>Holds the run's score: made at start, raised by score changes; a new best is written, reported and saved at once.</summary>
 public sealed class ScoreContainerSystem(Context context) : ReactiveSystem<ScoreChangeComponent>(context), IInitializableSystem
 {
+    public const string SecondSavedScoresLine = "There is savedScores entity. How cant it beeeeee???";
+
     public void Initialize() => _context.AddEntity(new Entity().AddComponent(new ScoreContainerComponent { Scores = 0 }));
 
     protected override void OnComponentAdded(Entity entity, ScoreChangeComponent change)
@@ -19,7 +21,7 @@ public sealed class ScoreContainerSystem(Context context) : ReactiveSystem<Score
         var bestEntity = _context.Entities.FirstOrDefault(e => e.GetComponent<ScoreMaxContainerComponent>() is not null);
         if (bestEntity is null)
         {
-            Host.Log.Error("There is savedScores entity. How cant it beeeeee???");
+            Host.Log.Error(SecondSavedScoresLine);
             return;
         }
 

@@ -9,6 +9,8 @@ namespace Wendrix.Services;
 /// </summary>
 public sealed class AdsSystem(Context context) : ReactiveSystem<ShowAdsEventComponent>(context)
 {
+    public const string NoCallbackLine = "Cant get callback!";
+
     public const string PlacementId = "rewardedVideo";
 
     private CallbackComponent? _callbackComponent;
@@ -20,7 +22,7 @@ public sealed class AdsSystem(Context context) : ReactiveSystem<ShowAdsEventComp
         _callbackComponent = entity.GetComponent<CallbackComponent>();
         if (_callbackComponent is null)
         {
-            Host.Log.Error("Cant get callback!");
+            Host.Log.Error(NoCallbackLine);
             return;
         }
 

@@ -5,6 +5,8 @@ namespace Wendrix.Services;
 /// <summary>Sets the game-services client up once at start and signs the player in; the game starts either way.</summary>
 public sealed class GooglePlayServicesSystem(Context context) : Framework.System(context), IInitializableSystem
 {
+    public const string AuthSuccessLine = "<b><color=green>Auth success!</color></b>";
+
     public void Initialize()
     {
         var client = _context.Services().GameServices;
@@ -16,7 +18,7 @@ public sealed class GooglePlayServicesSystem(Context context) : Framework.System
             if (success)
             {
                 Host.Analytics.CustomEvent("Auth to google play services. Success.");
-                Host.Log.Info("<b><color=green>Auth success!</color></b>");
+                Host.Log.Info(AuthSuccessLine);
             }
             else
             {

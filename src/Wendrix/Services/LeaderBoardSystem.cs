@@ -10,6 +10,8 @@ namespace Wendrix.Services;
 /// </summary>
 public sealed class LeaderBoardSystem(Context context) : ReactiveSystem<LeaderBoardClickEventComponent>(context)
 {
+    public static string FailureLine(string reason) => "Can't open leaderboards because: " + reason;
+
     protected override void OnComponentAdded(Entity entity, LeaderBoardClickEventComponent _)
     {
         try
@@ -18,7 +20,7 @@ public sealed class LeaderBoardSystem(Context context) : ReactiveSystem<LeaderBo
         }
         catch (Exception e)
         {
-            Host.Log.Error(string.Format(global::System.Globalization.CultureInfo.InvariantCulture, "Can't open leaderboards because: {0}", e.Message));
+            Host.Log.Error(FailureLine(e.Message));
             Host.Analytics.CustomEvent("Show leaderboard exception.");
         }
 

@@ -6,6 +6,8 @@ namespace Wendrix.Services;
 /// <summary>Reports the saved best score (not the run's) to the game's leaderboard whenever asked; no retry, no queue.</summary>
 public sealed class PostScoreSystem(Context context) : ReactiveSystem<PostScoreEventComponent>(context)
 {
+    public const string ReportSuccessLine = "<b><color=green>Report score is success!</color></b>";
+
     protected override void OnComponentAdded(Entity entity, PostScoreEventComponent _)
     {
         if (_context.FindComponent<ScoreMaxContainerComponent>() is not { } best || ServiceSettings.Load(Host) is not { } settings)
@@ -17,7 +19,7 @@ public sealed class PostScoreSystem(Context context) : ReactiveSystem<PostScoreE
         {
             if (success)
             {
-                Host.Log.Info("<b><color=green>Report score is success!</color></b>");
+                Host.Log.Info(ReportSuccessLine);
             }
             else
             {

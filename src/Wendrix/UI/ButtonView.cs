@@ -12,6 +12,8 @@ namespace Wendrix.UI;
 /// </summary>
 public abstract class ButtonView : View, ITemplateLoadListener
 {
+    public static string ClickLine(string buttonName) => $"On {buttonName} click!";
+
     public Button? button;
 
     public void OnTemplateLoaded() =>
@@ -34,7 +36,7 @@ public abstract class ButtonView : View, ITemplateLoadListener
 
     public virtual void Click()
     {
-        Host!.Log.Info($"On {GetType().Name} click!");
+        Host!.Log.Info(ClickLine(GetType().Name));
         Host.Analytics.CustomEvent("OnButtonPress", new Dictionary<string, object> { [SceneObject.Name] = string.Empty });
         button!.interactable = false;
         _context!.CreateEventEntity(new PlayPlayerPartSoundEventComponent());

@@ -10,6 +10,8 @@ namespace Wendrix.UI;
 /// </summary>
 public sealed class FadeInSystem(Context context) : Framework.System(context), IOnEntityAddListenerSystem
 {
+    public const string StartFadeLine = "Start fade.";
+
     public const float Duration = 0.5f;
 
     public void OnEntityAdded(Entity entity)
@@ -22,7 +24,7 @@ public sealed class FadeInSystem(Context context) : Framework.System(context), I
 
         if (fade is FadeInEventComponent)
         {
-            Host.Log.Info("Start fade.");
+            Host.Log.Info(StartFadeLine);
             var callback = entity.GetComponent<CallbackComponent>();
             image.TweenAlpha(1f, Duration).OnComplete(() => callback?.Invoke());
         }
