@@ -16,8 +16,15 @@ namespace Wendrix.Player;
 public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     public const string DragLine = "Drag registered!";
+    public const string NotJustClickLine = "This is not just a click. This is a swipe!";
 
     public const float KeySwipeLength = 120f;
+
+    public static string SwipeLine(Vector3 swipe) => $"Current swipe is: {swipe}";
+
+    public static string DirectionLine(SwipeDirection direction) => $"Swipe on direction: <b> {direction} </b>";
+
+    public static string ClickPositionLine(Vector2 position) => $"User click on position: <b> {position} </b>";
 
     private static readonly (Key Key, Vector2 Direction)[] KeySwipes =
     [
@@ -79,19 +86,19 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
         var log = Host!.Log;
         _endPos = new Vector3(eventData.position, 0f);
         var swipe = _endPos - _startPos;
-        log.Info($"Current swipe is: {swipe}");
+        log.Info(SwipeLine(swipe));
         var components = new List<Framework.IComponent> { new ClickInputEventComponent(eventData) };
         if (swipe.Length() > threshold)
         {
-            log.Info("This is not just a click. This is a swipe!");
+            log.Info(NotJustClickLine);
             var direction = Direction(Vector2.Normalize(new Vector2(swipe.X, swipe.Y)));
             Host.Analytics.CustomEvent("Swipe", new Dictionary<string, object> { [direction.ToString()] = string.Empty });
-            log.Info($"Swipe on direction: <b> {direction} </b>");
+            log.Info(DirectionLine(direction));
             components.Add(new SwipeInputEventComponent(direction));
         }
         else
         {
-            log.Info($"User click on position: <b> {eventData.position} </b>");
+            log.Info(ClickPositionLine(eventData.position));
         }
 
         _context!.CreateEventEntity(components.ToArray());

@@ -3,6 +3,7 @@ using Wendrix.Desktop;
 using Wendrix.Desktop.Scripting;
 using Wendrix.Game;
 using Wendrix.Tests.Support;
+using Wendrix.UI;
 
 namespace Wendrix.Tests.Desktop;
 
@@ -50,7 +51,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.Equal(0, Run("--headless", "--seed", "1", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"), "--dump-state", InFolder("state.json")));
 
-        Assert.Contains("On StartButtonView click!", _stdout.ToString());
+        Assert.Contains(ButtonView.ClickLine(nameof(StartButtonView)), _stdout.ToString());
         Assert.Equal("LevelGameState", (string?)JObject.Parse(File.ReadAllText(InFolder("state.json")))["state"]);
     }
 

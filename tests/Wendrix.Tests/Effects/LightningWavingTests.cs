@@ -54,7 +54,7 @@ public class LightningWavingTests
     public void A_bolt_lasts_five_seconds_of_game_time_and_stands_still_while_paused()
     {
         AddBolt();
-        int Ended() => _rig.Log.Texts.Count(t => t == "Bolt is end.");
+        int Ended() => _rig.Log.Texts.Count(t => t == LightningWaving.BoltEndLine);
 
         _rig.RunFrames(295);
         Assert.Equal(0, Ended());

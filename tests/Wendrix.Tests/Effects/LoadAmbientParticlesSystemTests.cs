@@ -58,6 +58,6 @@ public class LoadAmbientParticlesSystemTests
 
         Assert.All(old, cloud => Assert.True(cloud.SceneObject.IsDestroyed));
         Assert.Equal(4, Clouds.Count);
-        Assert.Contains("Tile view Tile_End(Clone) get ambient particles!", _rig.Log.Texts);
+        Assert.Contains(LoadAmbientParticlesSystem.AmbientLine("Tile_End(Clone)"), _rig.Log.Texts);
     }
 }

@@ -60,7 +60,7 @@ public sealed class ShippedEffectsTests : IDisposable
         UiInput.Tap(_game.Host, new Vector2(_game.Host.Screen.Width / 2f, _game.Host.Screen.Height * 0.6f));
         _game.RunSeconds(1.2f);
         Swipe(Key.Left, 2);
-        _game.RunUntil(() => _game.Log.Texts.Contains("Play!"), maxSeconds: 2f);
+        _game.RunUntil(() => _game.Log.Texts.Contains(WaveDisplacementView.PlayLine), maxSeconds: 2f);
         Assert.Single(_game.Context.Systems.OfType<LoadWaveDisplacementSystem>().Single().Playing);
         _game.RunSeconds(1f);
 

@@ -129,6 +129,7 @@ public class EntityDispatchTests
         context.CurrentGameState = new LevelGameState(context.CurrentGameState);
 
         Assert.Equal(["a:state InitialGameState", "a:state LevelGameState", "a:state LevelGameState"], _journal);
+        // The wording itself, written out once here; every other test reads it from Context.StateSwitchLine.
         Assert.Equal([
             "Try switch state from <b>  </b> to <b> InitialGameState </b>",
             "Try switch state from <b> InitialGameState </b> to <b> LevelGameState </b>",

@@ -50,7 +50,7 @@ public class GameControllerTests
         game.Host.Input.InjectKey(Key.Escape, true);
         game.RunFrames(1);
 
-        Assert.Equal(2, game.Log.Texts.Count(t => t == "fghfjkgh"));
+        Assert.Equal(2, game.Log.Texts.Count(t => t == GameController.ReviewKeyLine));
         Assert.True(game.Host.Application.IsQuitting);
     }
 
@@ -64,7 +64,7 @@ public class GameControllerTests
         game.RunUntil(() => game.Controller.Context is not null);
         Press(game, Key.R);
 
-        Assert.Equal(["fghfjkgh"], game.Log.Texts);
+        Assert.Equal([GameController.ReviewKeyLine], game.Log.Texts);
         Assert.IsType<InitialGameState>(game.Context.CurrentGameState);
     }
 

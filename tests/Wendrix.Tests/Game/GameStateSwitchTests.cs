@@ -80,7 +80,7 @@ public class GameStateSwitchTests
 
         Assert.Equal(["spy:state InitialGameState"], journal.Where(line => line.StartsWith("spy:state")));
         Assert.Null(save.Context.CurrentGameState!.previouState);
-        Assert.Contains("Try switch state from <b>  </b> to <b> InitialGameState </b>", save.Log.Texts);
+        Assert.Contains(Context.StateSwitchLine(null, new InitialGameState(null)), save.Log.Texts);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class GameStateSwitchTests
              "spy:state LevelGameState",
              "spy:removed StartGameButtonClickComponent+ImmediatelyDestroyableEntityComponent"],
             rig.Journal);
-        Assert.Equal(["Try switch state from <b> InitialGameState </b> to <b> LevelGameState </b>", "Current state is play!"], rig.Save.Log.Texts);
+        Assert.Equal([Context.StateSwitchLine(new InitialGameState(null), new LevelGameState(null)), GlobalGameStartStateSwitcherSystem.PlayLine], rig.Save.Log.Texts);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class GameStateSwitchTests
         Assert.NotSame(first, rig.Context.CurrentGameState);
         Assert.Equal(["PauseGameState", "PauseGameState"], rig.States);
         Assert.Equal(0f, rig.TimeScale);
-        Assert.Equal("<b>Try pause game!</b>", rig.Save.Log.Texts.ElementAt(1));
+        Assert.Equal(GlobalGamePauseStateSwitcherSystem.PauseLine, rig.Save.Log.Texts.ElementAt(1));
 
         rig.Click<StartGameButtonClickComponent>();
         Assert.Equal(0f, rig.TimeScale);
@@ -135,7 +135,7 @@ public class GameStateSwitchTests
 
         Assert.Equal((3, 0), (rig.Lives.Lives, rig.Score.Scores));
         Assert.IsType<GameOverGameState>(rig.Context.CurrentGameState);
-        Assert.Equal(["Current state is play!"], rig.Save.Log.Texts);
+        Assert.Equal([GlobalGameStartStateSwitcherSystem.PlayLine], rig.Save.Log.Texts);
         Assert.False(rig.Save.SaveExists && rig.Save.ReadSave().Length > 0);
 
         rig.Pause();
@@ -202,7 +202,7 @@ public class GameStateSwitchTests
 
         Assert.Equal(3, rig.Lives.Lives);
         Assert.Same(gameOver, Assert.IsType<LevelGameState>(rig.Context.CurrentGameState).previouState);
-        Assert.Equal("<b>Continue!!!</b>", rig.Save.Log.Texts.First());
+        Assert.Equal(GlobalGameContinueStateSwitcherSystem.ContinueLine, rig.Save.Log.Texts.First());
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class GameStateSwitchTests
         rig.Click<ContinueButtonClickComponent>();
         rig.Pending.Videos[0].Invoke();
 
-        Assert.Equal(["<b>Continue!!!</b>"], rig.Save.Log.Texts);
+        Assert.Equal([GlobalGameContinueStateSwitcherSystem.ContinueLine], rig.Save.Log.Texts);
         Assert.IsType<InitialGameState>(rig.Context.CurrentGameState);
     }
 }

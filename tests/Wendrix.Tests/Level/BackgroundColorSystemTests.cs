@@ -41,7 +41,7 @@ public class BackgroundColorSystemTests
 
         AssertColor(new Color(0.905f, 1f, 0.81f), Shown);
         Assert.Single(_rig.Context.Entities);
-        Assert.Contains("Backgorund system initialized!", _rig.Log.Texts);
+        Assert.Contains(BackgroundColorSystem.InitializedLine, _rig.Log.Texts);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class BackgroundColorSystemTests
 
         Assert.Equal(0.5694444f, _rig.Context.FindComponent<CurrentLevelColorComponent>()!.colorH);
         AssertColor(new Color(0.81f, 0.9208f, 1f), Shown);
-        Assert.Contains("<b>There is no saved entities with color back.So Create one.</b>", _rig.Log.Texts);
+        Assert.Contains(BackgroundColorSystem.NoSavedHue, _rig.Log.Texts);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ public class LevelConstructorSystemTests
     {
         _rig.InitializeSystems();
 
-        Assert.Contains("Cant get tiles library", _rig.Log.Errors);
+        Assert.Contains(LevelConstructorSystem.NoTilesLibraryLine, _rig.Log.Errors);
         Assert.Empty(_rig.Tiles);
         Assert.Equal(1, _rig.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex);
     }

@@ -54,7 +54,7 @@ public class LevelLayoutTests
             Assert.Equal(new Vector3(2f, 1f, 1f), scales[0]);
             Assert.Equal(new Vector3(2f, 1f, 1f), scales[^1]);
             Assert.All(scales[1..^1], s => Assert.True(s is { X: 1f or -1f, Y: 1f, Z: 1f }, $"scale {s}"));
-            Assert.Equal(7, rig.Log.Texts.Count(t => t is "Random one is: <b> -1</b>" or "Random one is: <b> 1</b>"));
+            Assert.Equal(7, rig.Log.Texts.Count(t => t == LevelLayout.RandomOneLine(-1) || t == LevelLayout.RandomOneLine(1)));
             seenMirrored |= scales.Any(s => s.X == -1f);
         }
 

@@ -70,7 +70,7 @@ public class TileViewTests
 
         Assert.Same(trigger, reported!.view);
         Assert.Equal(["spy:added OnTileTriggerEnterEventComponent+ImmediatelyDestroyableEntityComponent", "spy:removed OnTileTriggerEnterEventComponent+ImmediatelyDestroyableEntityComponent"], _journal);
-        Assert.Contains("<b>Player reach tile trigger!</b>", rig.Log.Texts);
+        Assert.Contains(TileTriggerTransformView.ReachedLine, rig.Log.Texts);
         var (name, parameters) = Assert.Single(rig.Analytics.Events);
         Assert.Equal("Passed tile: ", name);
         Assert.Equal("Tile_0(Clone)", Assert.Single(parameters).Key);

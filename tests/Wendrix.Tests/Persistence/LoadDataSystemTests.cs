@@ -3,6 +3,7 @@ using Wendrix.Engine.Diagnostics;
 using Wendrix.Framework;
 using Wendrix.Level;
 using Wendrix.Persistence;
+using Wendrix.Score;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
@@ -27,7 +28,7 @@ public class LoadDataSystemTests
         save.StartUp();
 
         Assert.Equal(
-            ["<b>LoadSave</b> file " + save.SavePath, "There is no dataFile... Lets create it!", "Max scores does not loaded. So. Create a new!"],
+            [LoadDataSystem.LoadSaveLine(save.SavePath), LoadDataSystem.NoFileLine, MaxScoresSystem.NewMaxScoresLine],
             save.Log.Texts);
         Assert.Empty(File.ReadAllBytes(save.SavePath));
         Assert.Equal(0, Assert.Single(save.All<ScoreMaxContainerComponent>()).maxScores);
@@ -42,9 +43,9 @@ public class LoadDataSystemTests
         save.StartUp();
 
         Assert.Equal(
-            ["<b>LoadSave</b> file " + save.SavePath, "Data is loaded.", "There is no persistable entities.(", "Max scores does not loaded. So. Create a new!"],
+            [LoadDataSystem.LoadSaveLine(save.SavePath), LoadDataSystem.LoadedLine, LoadDataSystem.NoPersistableLine, MaxScoresSystem.NewMaxScoresLine],
             save.Log.Texts);
-        Assert.Equal(["There is no persistable entities.("], save.Log.Errors);
+        Assert.Equal([LoadDataSystem.NoPersistableLine], save.Log.Errors);
         Assert.Empty(save.KeptFiles);
         Assert.Single(save.All<ScoreMaxContainerComponent>());
     }
@@ -71,7 +72,7 @@ public class LoadDataSystemTests
         save.StartUp();
 
         Assert.Equal(
-            ["<b>LoadSave</b> file " + save.SavePath, "Data is loaded.", "Loading 3 persistable entities."],
+            [LoadDataSystem.LoadSaveLine(save.SavePath), LoadDataSystem.LoadedLine, LoadDataSystem.LoadingLine(3)],
             save.Log.Texts);
         Assert.Equal(
             ["spy:added LevelSaveDataComponent", "spy:added ScoreMaxContainerComponent", "spy:added CurrentLevelColorComponent", "spy:init"],
@@ -90,7 +91,7 @@ public class LoadDataSystemTests
 
         save.StartUp();
 
-        Assert.Contains("There is no loading components in loaded entities.", save.Log.Texts);
+        Assert.Contains(LoadDataSystem.NoLoadingComponentsLine, save.Log.Texts);
         Assert.Empty(save.Log.Errors);
         Assert.Equal(save.All<ScoreMaxContainerComponent>().Count, save.Context.Entities.Count);
     }
@@ -145,7 +146,7 @@ public class LoadDataSystemTests
 
         var error = Assert.Single(save.Log.Errors);
         Assert.StartsWith($"LoadDataSystem: the save file '{save.SavePath}' is unreadable (", error);
-        Assert.DoesNotContain("Data is loaded.", save.Log.Texts);
+        Assert.DoesNotContain(LoadDataSystem.LoadedLine, save.Log.Texts);
         var kept = Assert.Single(save.KeptFiles);
         Assert.Contains(kept, error);
         Assert.Equal(text, File.ReadAllText(kept));
@@ -235,7 +236,7 @@ public class LoadDataSystemTests
         Assert.Equal(value, actual);
         Assert.Single(save.Log.Errors);
         Assert.Empty(save.KeptFiles);
-        Assert.Contains("Loading 3 persistable entities.", save.Log.Texts);
+        Assert.Contains(LoadDataSystem.LoadingLine(3), save.Log.Texts);
     }
 
     /// <summary>The edges of every range, each written as the saver writes it.</summary>
@@ -268,7 +269,7 @@ public class LoadDataSystemTests
 
         save.StartUp();
 
-        Assert.Equal(["There is no persistable entities.("], save.Log.Errors);
+        Assert.Equal([LoadDataSystem.NoPersistableLine], save.Log.Errors);
         var kept = Assert.Single(save.KeptFiles);
         Assert.Contains($"The save file without \"saveDatas\" is kept as '{kept}'.", save.Log.Texts);
         Assert.Equal("{\"saveDatos\":[1,2,3]}", File.ReadAllText(kept));
@@ -313,7 +314,7 @@ public class LoadDataSystemTests
 
         save.StartUp();
 
-        Assert.DoesNotContain("Max scores does not loaded. So. Create a new!", save.Log.Texts);
+        Assert.DoesNotContain(MaxScoresSystem.NewMaxScoresLine, save.Log.Texts);
         Assert.Equal(7, Assert.Single(save.All<ScoreMaxContainerComponent>()).maxScores);
     }
 }

@@ -1,5 +1,6 @@
 using Wendrix.Components;
 using Wendrix.Framework;
+using Wendrix.Persistence;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
@@ -34,7 +35,7 @@ public class SaveDataSystemTests
             "{\"id\":\"" + ids[2] + "\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.25}]}]}";
         Assert.Equal(expected, save.ReadSave());
         Assert.Equal(expected.Length, new FileInfo(save.SavePath).Length);
-        Assert.Equal(["Try save data to " + save.SavePath, "Saving json: " + expected], save.Log.Texts);
+        Assert.Equal([SaveDataSystem.TrySaveLine(save.SavePath), SaveDataSystem.SavingLine(expected)], save.Log.Texts);
         Assert.Equal([save.SavePath], Directory.GetFileSystemEntries(save.DataFolder));
     }
 

@@ -1,6 +1,8 @@
 using Wendrix.Components;
 using Wendrix.Framework;
 using Wendrix.Game;
+using Wendrix.Persistence;
+using Wendrix.Score;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
@@ -18,8 +20,8 @@ public class SaveStartUpTests
         var path = Path.Join(game.DataFolder, "save.dat");
 
         Assert.Equal(
-            ["<b>LoadSave</b> file " + path, "There is no dataFile... Lets create it!", "Max scores does not loaded. So. Create a new!"],
-            Lines(game, "<b>LoadSave</b> file " + path, "There is no dataFile... Lets create it!", "Data is loaded.", "Max scores does not loaded. So. Create a new!"));
+            [LoadDataSystem.LoadSaveLine(path), LoadDataSystem.NoFileLine, MaxScoresSystem.NewMaxScoresLine],
+            Lines(game, LoadDataSystem.LoadSaveLine(path), LoadDataSystem.NoFileLine, LoadDataSystem.LoadedLine, MaxScoresSystem.NewMaxScoresLine));
         Assert.Empty(File.ReadAllBytes(path));
         Assert.Single(game.Context.Entities, e => e.GetComponent<ScoreMaxContainerComponent>() is not null);
         Assert.IsType<InitialGameState>(game.Context.CurrentGameState);

@@ -39,7 +39,7 @@ public sealed class BreakAndMendTests : IDisposable
         Assert.Equal(
             [("Killed by: ", "Tile_Test"), ("Player", "die")],
             _rig.Fixture.Analytics.Events.Select(e => (e.Name, Assert.Single(e.Parameters).Key)));
-        Assert.Contains("Player collide with obstacle with veloc <0, 4> with relative veloc <-0, -4>", _rig.Fixture.Log.Texts);
+        Assert.Contains(PlayerBrokenSystem.CollideLine(new Vector2(0, 4), new Vector2(-0f, -4)), _rig.Fixture.Log.Texts);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class BreakAndMendTests : IDisposable
             Assert.Equal(part.initialLocalPosition, part.Transform.LocalPosition);
             Assert.Equal(Vector3.One, part.Transform.LocalScale);
         });
-        Assert.Equal(["Try to unBroke!"], _rig.Fixture.Log.Texts.Where(line => line.Contains("unBroke")));
+        Assert.Equal([PlayerReturnToUnBrokenSystem.UnBrokeLine], _rig.Fixture.Log.Texts.Where(line => line.Contains("unBroke")));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class BreakAndMendTests : IDisposable
         _rig.RunFrames(70);
         _rig.Tap(ScreenPointOf(new Vector3(-2f, 3f, 0f)));
 
-        Assert.Single(_rig.Fixture.Log.Texts, line => line == "Try to unBroke!");
+        Assert.Single(_rig.Fixture.Log.Texts, line => line == PlayerReturnToUnBrokenSystem.UnBrokeLine);
         Assert.Equal(1, _rig.Count<PlayerPartReturnToInitialPosRotComponent>(e => e.count == 0));
     }
 

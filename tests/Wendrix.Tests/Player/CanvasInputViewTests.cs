@@ -69,8 +69,8 @@ public sealed class CanvasInputViewTests : IDisposable
 
         Assert.Equal(
         [
-            "Current swipe is: <0, 0, 0>", "User click on position: <b> <40, 50> </b>",
-            "Drag registered!", "Current swipe is: <50, 2, 0>", "This is not just a click. This is a swipe!", "Swipe on direction: <b> Right </b>",
+            CanvasInputView.SwipeLine(Vector3.Zero), CanvasInputView.ClickPositionLine(new Vector2(40, 50)),
+            CanvasInputView.DragLine, CanvasInputView.SwipeLine(new Vector3(50, 2, 0)), CanvasInputView.NotJustClickLine, CanvasInputView.DirectionLine(SwipeDirection.Right),
         ], _fixture.Log.Texts);
         var (name, parameters) = Assert.Single(_fixture.Analytics.Events);
         Assert.Equal("Swipe", name);
@@ -87,7 +87,7 @@ public sealed class CanvasInputViewTests : IDisposable
         _view.OnPointerUp(At(30, 20));
 
         Assert.Equal("Up", DirectionOf(Assert.Single(_entities)));
-        Assert.Equal(2, _fixture.Log.Texts.Count(line => line == "Drag registered!"));
+        Assert.Equal(2, _fixture.Log.Texts.Count(line => line == CanvasInputView.DragLine));
     }
 
     [Theory]
@@ -109,7 +109,7 @@ public sealed class CanvasInputViewTests : IDisposable
         var entity = Assert.Single(_entities);
         Assert.Equal(direction, DirectionOf(entity));
         Assert.Equal(new Vector2(270, 480), entity.GetComponent<ClickInputEventComponent>()!.eventData.pressPosition);
-        Assert.Contains("Drag registered!", _fixture.Log.Texts);
+        Assert.Contains(CanvasInputView.DragLine, _fixture.Log.Texts);
     }
 
     public void Dispose() => _fixture.Dispose();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wendrix.Components;
 using Wendrix.Engine.Rendering;
+using Wendrix.Player;
 
 namespace Wendrix.Tests.Player;
 
@@ -78,7 +79,7 @@ public sealed class CollisionRoutingTests : IDisposable
         Assert.Equal([10], _rig.Events.Select(e => e.GetComponent<ScoreChangeComponent>()).OfType<ScoreChangeComponent>().Select(s => s.score));
         Assert.Equal(1, _rig.Count<PlaySoundFXEventComponent>());
         Assert.True(score.SceneObject.IsDestroyed);
-        Assert.Contains("Player get instant score!", _rig.Fixture.Log.Texts);
+        Assert.Contains(PlayerInstantScoreCollisionSystem.InstantScoreLine, _rig.Fixture.Log.Texts);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.True(Vector3.Distance(world, Player.Transform.Position) < 1.5f, $"mended near the tap at {world}, found {Player.Transform.Position}");
         Assert.All(Player.playerPartViews, part => Assert.False(part.SceneObject.ActiveSelf));
         Assert.Equal(
-            ["Try to unBroke!", "Click on position: ", "World point of click: ", "Player position is "],
+            [PlayerReturnToUnBrokenSystem.UnBrokeLine, "Click on position: ", "World point of click: ", "Player position is "],
             _game.Log.Texts.Where(line => line.StartsWith("Try to unBroke") || line.StartsWith("Click on position") || line.StartsWith("World point") || line.StartsWith("Player position is"))
                 .Select(line => line.Split('<')[0]));
     }

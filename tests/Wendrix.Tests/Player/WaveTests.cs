@@ -40,7 +40,7 @@ public sealed class WaveTests : IDisposable
         var wave = Assert.Single(Ripples.Playing);
 
         Assert.Equal(new Vector3(1f, 2f, -9f), wave.Transform.Position);
-        Assert.Equal(["(1.0, 2.0, -9.0)", "Play!"], _fixture.Log.Texts.TakeLast(2));
+        Assert.Equal(["(1.0, 2.0, -9.0)", WaveDisplacementView.PlayLine], _fixture.Log.Texts.TakeLast(2));
         _fixture.RunFrames(59);
         Assert.False(wave.SceneObject.IsDestroyed);
         Assert.True(wave.isPlaying);
@@ -96,7 +96,7 @@ public sealed class WaveTests : IDisposable
         Assert.Equal(new Vector2(velocityX, velocityY) * 1.5f, particle.Velocity);
         Assert.Equal(0.9f * MathF.Sqrt(3f) * scale, particle.Size, 5);
         Assert.Equal(new Vector3(0f, 0f, -0.1f), emitter.Transform.LocalPosition);
-        Assert.Contains($"Rotation for wave is: <b>{angle}</b>", _fixture.Log.Texts);
+        Assert.Contains(WaveVfxSystem.RotationLine(angle), _fixture.Log.Texts);
     }
 
     private void Bump(Vector2 point) =>

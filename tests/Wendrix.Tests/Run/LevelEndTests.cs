@@ -34,7 +34,7 @@ public class LevelEndTests
         game.RunSeconds(0.5f);
 
         Assert.Equal(level, Level(game));
-        Assert.Equal(entries, game.Log.Texts.Count(t => t == "Fire switch to next level!"));
+        Assert.Equal(entries, game.Log.Texts.Count(t => t == LevelEndResolveSystem.NextLevelLine));
         Assert.Contains($"\"CurrentLevelIndex\":{level}", File.ReadAllText(Path.Combine(game.DataFolder, "save.dat")));
         Assert.DoesNotContain(game.Context.Entities, e => e.GetComponent<ImmediatelyDestroyableEntityComponent>() is not null);
     }
@@ -55,7 +55,7 @@ public class LevelEndTests
         Assert.All(award, p => Assert.Equal(Vector3.One, p.initialScale));
         Assert.All(award, p => Assert.Equal(Vector3.One, Round(p.Transform.LossyScale * new Vector3(tile.Transform.LocalScale.X, 1f, 1f))));
         Assert.All(award, p => Assert.Contains(p, game.Context.Views));
-        Assert.Contains("<color=green>Award for level loaded!</color>", game.Log.Texts);
+        Assert.Contains(LevelEndAwardSystem.AwardLoadedLine, game.Log.Texts);
     }
 
     [Theory]

@@ -1,5 +1,7 @@
 using Wendrix.Components;
 using Wendrix.Game;
+using Wendrix.Level;
+using Wendrix.Score;
 using Wendrix.Tests.Support;
 using Wendrix.UI;
 
@@ -19,7 +21,7 @@ public class LivesTests
         Assert.IsType<LevelGameState>(game.Context.CurrentGameState);
         game.Break();
 
-        Assert.Equal(["Now lives count: <b>2</b>", "Now lives count: <b>1</b>", "Now lives count: <b>0</b>"], game.Log.Texts.Where(t => t.StartsWith("Now lives count")));
+        Assert.Equal([LivesContainerSystem.LivesLine(2), LivesContainerSystem.LivesLine(1), LivesContainerSystem.LivesLine(0)], game.Log.Texts.Where(t => t.StartsWith("Now lives count")));
         var over = Assert.IsType<GameOverGameState>(game.Context.CurrentGameState);
         Assert.Null(over.previouState);
         var lives = game.Context.GetView<PlayerLivesCanvasView>()!;
@@ -66,9 +68,9 @@ public class LivesTests
         game.RunSeconds(0.6f);
 
         Assert.Equal(3, game.Lives());
-        Assert.Contains("<b>Restart lives!</b>", game.Log.Texts);
-        Assert.Contains("<b>On Level end event receive!</b>", game.Log.Texts);
-        Assert.DoesNotContain("Player reach the end of the level!", game.Log.Texts);
+        Assert.Contains(LivesContainerRestartSystem.RestartLine, game.Log.Texts);
+        Assert.Contains(LevelEndResolveSystem.LevelEndLine, game.Log.Texts);
+        Assert.DoesNotContain(LevelEndResolveSystem.PlayerReachedEndLine, game.Log.Texts);
         Assert.Equal(0f, canvas.groupCanvas.alpha, 3);
         Assert.Equal("1", canvas.playerLives.text);
 

@@ -107,7 +107,7 @@ public sealed class TileRewardTests : IDisposable
         Assert.False(trigger.SceneObject.ActiveSelf);
         Assert.False(animator.Enabled);
         Assert.Empty(_fixture.Host.Scene.FindAll<InstantScore>());
-        Assert.Contains("Player get tile end trigger enter!", _fixture.Log.Texts);
+        Assert.Contains(PlayerReachTileTriggerSystem.EndTriggerLine, _fixture.Log.Texts);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class ContainerSystemsTests
         fixture.Context.CreateEntity(new ScoreChangeComponent(3));
 
         Assert.Equal(3, fixture.Context.FindComponent<ScoreContainerComponent>()!.Scores);
-        Assert.Contains("There is savedScores entity. How cant it beeeeee???", fixture.Log.Errors);
+        Assert.Contains(ScoreContainerSystem.SecondSavedScoresLine, fixture.Log.Errors);
     }
 
     [Theory]
@@ -55,6 +55,6 @@ public class ContainerSystemsTests
 
         Assert.Equal(livesBefore - 1, fixture.Context.FindComponent<LivesContainerComponent>()!.Lives);
         Assert.Equal(signalled, _journal.Any(l => l.Contains("ZeroLivesComponent")));
-        Assert.Contains($"Now lives count: <b>{livesBefore - 1}</b>", fixture.Log.Texts);
+        Assert.Contains(LivesContainerSystem.LivesLine(livesBefore - 1), fixture.Log.Texts);
     }
 }

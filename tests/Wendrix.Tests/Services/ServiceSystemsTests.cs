@@ -35,7 +35,7 @@ public sealed class ServiceSystemsTests
         fixture.Context.CreateEventEntity(new ShowAdsEventComponent());
 
         Assert.Equal(0, ads.Shown);
-        Assert.Contains("Cant get callback!", fixture.Log.Errors);
+        Assert.Contains(AdsSystem.NoCallbackLine, fixture.Log.Errors);
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public sealed class ServiceSystemsTests
 
         fixture.Context.CreateEventEntity(new LeaderBoardClickEventComponent());
 
-        Assert.Contains("Can't open leaderboards because: client broke", fixture.Log.Errors);
+        Assert.Contains(LeaderBoardSystem.FailureLine("client broke"), fixture.Log.Errors);
         Assert.Contains("Show leaderboard exception.", fixture.Analytics.Events.Select(e => e.Name));
     }
 

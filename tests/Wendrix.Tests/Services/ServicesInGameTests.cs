@@ -67,7 +67,7 @@ public sealed class ServicesInGameTests : IDisposable
     [Fact]
     public void The_start_up_signs_in_and_the_leaderboard_button_opens_the_panel_with_the_reported_best()
     {
-        Assert.Contains("<b><color=green>Auth success!</color></b>", _game.Log.Texts);
+        Assert.Contains(GooglePlayServicesSystem.AuthSuccessLine, _game.Log.Texts);
         Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores = 42;
         Context.CreateEntity(new PostScoreEventComponent(), new ImmediatelyDestroyableEntityComponent());
         _game.RunFrames(2);
@@ -76,7 +76,7 @@ public sealed class ServicesInGameTests : IDisposable
         var panel = _game.Host.Scene.Find<LeaderboardPanelView>()!;
         var own = Assert.Single(panel.ShownRows);
 
-        Assert.Contains("<b><color=green>Report score is success!</color></b>", _game.Log.Texts);
+        Assert.Contains(PostScoreSystem.ReportSuccessLine, _game.Log.Texts);
         Assert.Equal(("1", "42"), (own.rank!.text, own.score!.text));
         Assert.True(Context.GetView<LeaderBoardButtonView>()!.button!.interactable);
 

@@ -19,7 +19,7 @@ public class ButtonViewTests
 
         Assert.Equal(1, Count(ui, "ShareScoreButtonClickComponent+ImmediatelyDestroyableEntityComponent"));
         Assert.Equal(1, Count(ui, "PlayPlayerPartSoundEventComponent+ImmediatelyDestroyableEntityComponent"));
-        Assert.Single(ui.Log.Texts, "On ShareButtonView click!");
+        Assert.Single(ui.Log.Texts, ButtonView.ClickLine(nameof(ShareButtonView)));
         var (name, parameters) = Assert.Single(ui.Analytics.Events);
         Assert.Equal("OnButtonPress", name);
         Assert.Equal(new Dictionary<string, object> { ["ShareButtonView"] = string.Empty }, parameters);

@@ -25,7 +25,7 @@ public class FadeTests
         ui.RunSeconds(0.6f);
         var done = 0;
         ui.Context.CreateEntity(new FadeInEventComponent(), new CallbackComponent(() => done++), new FadeOutEventComponent(), new ImmediatelyDestroyableEntityComponent());
-        Assert.Contains("Start fade.", ui.Log.Texts);
+        Assert.Contains(FadeInSystem.StartFadeLine, ui.Log.Texts);
 
         ui.RunSeconds(0.25f);
         ui.Host.Time.TimeScale = 0f;

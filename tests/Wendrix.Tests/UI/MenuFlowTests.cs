@@ -12,7 +12,7 @@ namespace Wendrix.Tests.UI;
 /// <summary>The whole game from a fresh data folder, driven through the event system as a player would.</summary>
 public class MenuFlowTests
 {
-    private static readonly string[] SurfaceLines = ["Drag registered!", "Current swipe is", "This is not just", "Swipe on direction", "User click on position"];
+    private static readonly string[] SurfaceLines = [CanvasInputView.DragLine, "Current swipe is", "This is not just", "Swipe on direction", "User click on position"];
 
     [Fact]
     public void Start_pause_and_resume_from_the_menu_and_the_surface_turns_a_swipe_and_a_tap_into_their_log_lines()
@@ -31,9 +31,9 @@ public class MenuFlowTests
         Assert.All(context.Views.OfType<ICanvasHolderView>(), holder => Assert.NotNull(holder.Canvas!.worldCamera));
 
         UiInput.Click(game.Host, "StartButtonView");
-        Assert.Contains("On StartButtonView click!", game.Log.Texts);
+        Assert.Contains(ButtonView.ClickLine(nameof(StartButtonView)), game.Log.Texts);
         Assert.Contains(game.Analytics.Events, e => e.Name == "PlayClick");
-        Assert.Contains("Try switch state from <b> InitialGameState </b> to <b> LevelGameState </b>", game.Log.Texts);
+        Assert.Contains(Context.StateSwitchLine(new InitialGameState(null), new LevelGameState(null)), game.Log.Texts);
         game.RunSeconds(0.6f);
         Assert.False(Shown<MainMenuCanvasView>());
         Assert.True(Shown<CanvasInputView>() && Shown<ScoreCanvasView>() && Shown<PauseCanvasView>() && Shown<ProgressCanvasView>());
@@ -44,9 +44,9 @@ public class MenuFlowTests
         UiInput.Tap(game.Host, centre);
         Assert.Equal(
         [
-            "Drag registered!", "Current swipe is: <0, 15, 0>", "This is not just a click. This is a swipe!", "Swipe on direction: <b> Up </b>",
-            "Drag registered!", "Drag registered!", "Drag registered!",
-            "Current swipe is: <0, 0, 0>", $"User click on position: <b> {centre} </b>",
+            CanvasInputView.DragLine, CanvasInputView.SwipeLine(new Vector3(0, 15, 0)), CanvasInputView.NotJustClickLine, CanvasInputView.DirectionLine(SwipeDirection.Up),
+            CanvasInputView.DragLine, CanvasInputView.DragLine, CanvasInputView.DragLine,
+            CanvasInputView.SwipeLine(Vector3.Zero), CanvasInputView.ClickPositionLine(centre),
         ], game.Log.Texts.Where(line => SurfaceLines.Any(line.StartsWith)));
 
         UiInput.Click(game.Host, "PauseButtonView");
@@ -65,7 +65,7 @@ public class MenuFlowTests
         Assert.IsType<PauseGameState>(context.CurrentGameState);
         UiInput.Key(game.Host, Key.Space);
         Assert.IsType<LevelGameState>(context.CurrentGameState);
-        Assert.Equal(2, game.Log.Texts.Count(line => line == "On StartButtonView click!")); // since the swipe: the resume click and the key, which went through the button
+        Assert.Equal(2, game.Log.Texts.Count(line => line == ButtonView.ClickLine(nameof(StartButtonView)))); // since the swipe: the resume click and the key, which went through the button
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public class MenuFlowTests
         File.Delete(Path.Combine(game.DataFolder, "save.dat"));
 
         UiInput.Click(game.Host, "RestartGameButtonView");
-        Assert.Contains("Start fade.", game.Log.Texts);
+        Assert.Contains(FadeInSystem.StartFadeLine, game.Log.Texts);
         Assert.IsType<PauseGameState>(context.CurrentGameState); // the switch waits for the covered screen
         game.RunSeconds(0.5f);
 
