@@ -12,8 +12,6 @@ namespace Wendrix.Level;
 /// </summary>
 public sealed class LevelLayout(Context context, EngineHost host)
 {
-    public static string RandomOneLine(int one) => $"Random one is: <b> {one}</b>";
-
     public const string StartTile = "Tile_Start";
     public const string FirstTile = "Tile_0";
     public const string AwardTile = "Tile_Award";
@@ -22,6 +20,11 @@ public sealed class LevelLayout(Context context, EngineHost host)
 
     /// <summary>A tile's bottom lies this far below its origin.</summary>
     public static readonly Vector3 HalfStep = new(0f, 10f, 0f);
+
+    public static string RandomOneLine(int one) => $"Random one is: <b> {one}</b>";
+
+    public static string CreatedLine(string name, Vector3 scale, Vector3 position) =>
+        $"<color=green> {name} created with scale <b> {Format(scale)} </b> at position <b> {Format(position)} </b> </color>";
 
     public void Build(TilesLibrary library)
     {
@@ -78,7 +81,7 @@ public sealed class LevelLayout(Context context, EngineHost host)
             host.Log.Error($"Level layout: tile '{template.SceneObject.Name}' has no TopTileEdgeView, so the next tile starts where this one did. Hint: add a child with a TopTileEdgeView at the tile's top edge.");
         }
 
-        host.Log.Info($"<color=green> {copy.Name} created with scale <b> {Format(copy.Transform.LocalScale)} </b> at position <b> {Format(copy.Transform.Position)} </b> </color>");
+        host.Log.Info(CreatedLine(copy.Name, copy.Transform.LocalScale, copy.Transform.Position));
         foreach (var view in tile.views.Where(view => view.SceneObject.Name.Contains("Side", StringComparison.Ordinal)))
         {
             host.Destroy(view);

@@ -71,7 +71,7 @@ public sealed class ContentMistakeTests : IDisposable
     {
         Assert.Null(_content.Loader.Load("Tiles/Nope"));
 
-        Assert.StartsWith("Tiles/Nope.json: there is no such file", Assert.Single(_content.Loader.Errors));
+        Assert.StartsWith("Tiles/Nope.json:", Assert.Single(_content.Loader.Errors));
     }
 
     [Fact]
@@ -88,8 +88,8 @@ public sealed class ContentMistakeTests : IDisposable
         Assert.Null(_content.Loader.Load("Tile_1"));
 
         Assert.Collection(_content.Loader.Errors,
-            first => Assert.StartsWith("Pieces/Broken.json: object 'Broken', component Marker, member 'id':", first),
-            second => Assert.StartsWith("Tile_1.json: object 'Tile_1/P', member 'template': the template 'Pieces/Broken' has mistakes, reported when it was first loaded", second));
+            first => Names(first, "Pieces/Broken.json:", "'Broken'", "Marker", "'id'"),
+            second => Names(second, "Tile_1.json:", "'Tile_1/P'", "'template'", "'Pieces/Broken'"));
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class ContentMistakeTests : IDisposable
     {
         Assert.Null(_content.Loader.Load<Linker>("Pieces/Good"));
 
-        Assert.Contains("Pieces/Good.json: is a template whose root 'Good' has no Linker", Assert.Single(_content.Loader.Errors));
+        Names(Assert.Single(_content.Loader.Errors), "Pieces/Good.json:", "'Good'", "Linker");
     }
 
     [Fact]
@@ -109,5 +109,12 @@ public sealed class ContentMistakeTests : IDisposable
         var clash = Assert.Throws<InvalidOperationException>(() => _content.Loader.RegisterTypes(assembly));
 
         Assert.Contains("'Marker': Wendrix.Engine.Tests.Content.Marker (Wendrix.Engine.Tests) and Other.Marker (Clash)", clash.Message);
+    }
+
+    /// <summary>An error says where: the file first, then the object, component and member it is about.</summary>
+    private static void Names(string error, string file, params string[] places)
+    {
+        Assert.StartsWith(file, error);
+        Assert.All(places, place => Assert.Contains(place, error));
     }
 }

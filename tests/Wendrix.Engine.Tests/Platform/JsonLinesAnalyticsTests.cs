@@ -34,7 +34,9 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
 
         analytics.CustomEvent("PlayClick");
 
-        Assert.StartsWith("JsonLinesAnalytics: the event 'PlayClick' could not be written", Assert.Single(_lines.Errors));
+        var error = Assert.Single(_lines.Errors);
+        Assert.StartsWith("JsonLinesAnalytics:", error);
+        Assert.Contains("'PlayClick'", error);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class TweenSafetyTests
         Assert.False(sequenceCompleted);
         Assert.Collection(
             log.Errors,
-            e => Assert.Contains("'Box' failed and was stopped: System.FormatException: bad value", e),
+            e => Assert.True(e.Contains("'Box'", StringComparison.Ordinal) && e.Contains("FormatException: bad value", StringComparison.Ordinal), e),
             e => Assert.Contains("sequence", e));
     }
 

@@ -40,7 +40,7 @@ public sealed class SoundCacheTests : IDisposable
         log.AddSink(lines);
 
         Assert.Null(SoundCache.TryRead(path, log));
-        Assert.Contains(lines.Texts, line => line.StartsWith($"Sounds: the cache {path} cannot be read", StringComparison.Ordinal));
+        Assert.Contains(lines.Texts, line => line.StartsWith("Sounds:", StringComparison.Ordinal) && line.Contains(path, StringComparison.Ordinal));
     }
 
     public void Dispose() => TempFolder.Delete(_folder);

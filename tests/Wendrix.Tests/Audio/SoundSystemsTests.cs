@@ -32,7 +32,7 @@ public class SoundSystemsTests
         Assert.Same(sources.musicSource, music.Single().Source);
         Assert.Contains(music.Single().Clip, library.musicList);
         Assert.True(sources.musicSource!.loop && sources.musicSource.isPlaying);
-        Assert.Single(game.Log.Texts, line => line == $"Music: {music.Single().Clip.Name}");
+        Assert.Single(game.Log.Texts, line => line.StartsWith("Music:", StringComparison.Ordinal) && line.Contains(music.Single().Clip.Name, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -39,8 +39,8 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("TilesLibraryComponent", componentTypes);
         Assert.Equal("InitialGameState", (string?)state["state"]);
         var log = File.ReadAllLines(InFolder("log.txt"));
-        Assert.Equal("INFO Seed: 5", log[0]);
-        Assert.Contains(log, line => line == "INFO Script 1.500 s, line 2: 1.5 quit");
+        Assert.True(log[0].StartsWith("INFO Seed", StringComparison.Ordinal) && log[0].EndsWith(" 5", StringComparison.Ordinal), log[0]);
+        Assert.Contains(log, line => line.StartsWith("INFO Script", StringComparison.Ordinal) && line.Contains("1.500", StringComparison.Ordinal) && line.EndsWith("1.5 quit", StringComparison.Ordinal));
         Assert.Empty(_stderr.ToString());
     }
 

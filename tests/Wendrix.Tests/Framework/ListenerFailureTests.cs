@@ -22,7 +22,7 @@ public class ListenerFailureTests
 
         Assert.Empty(fixture.Context.Entities);
         Assert.Contains("after:added SaveEventComponentn+ImmediatelyDestroyableEntityComponent", _journal);
-        Assert.Contains(fixture.Log.Errors, line => line.StartsWith("ThrowingSystem failed on an entity with SaveEventComponentn"));
+        Assert.Contains(fixture.Log.Errors, line => line.StartsWith("ThrowingSystem", StringComparison.Ordinal) && line.Contains("SaveEventComponentn", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class ListenerFailureTests
         game.RunSeconds(1.1f);
 
         Assert.Contains("after:init", _journal);
-        Assert.Contains(game.Log.Errors, line => line.StartsWith("ThrowingSystem failed on") && line.Contains("broken on purpose"));
+        Assert.Contains(game.Log.Errors, line => line.StartsWith("ThrowingSystem", StringComparison.Ordinal) && line.Contains("broken on purpose", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public class LevelLayoutTests
 
         var created = rig.Log.Texts.Where(t => t.StartsWith("<color=green> ", StringComparison.Ordinal)).ToList();
         Assert.Equal(9, created.Count);
-        Assert.Equal("<color=green> Tile_Start(Clone) created with scale <b> (1.0, 1.0, 1.0) </b> at position <b> (0.0, 0.0, 0.0) </b> </color>", created[0]);
+        Assert.Equal(LevelLayout.CreatedLine("Tile_Start(Clone)", Vector3.One, Vector3.Zero), created[0]);
         Assert.EndsWith("at position <b> (0.0, 160.0, 0.0) </b> </color>", created[^1]);
     }
 

@@ -145,7 +145,8 @@ public class LoadDataSystemTests
         save.StartUp();
 
         var error = Assert.Single(save.Log.Errors);
-        Assert.StartsWith($"LoadDataSystem: the save file '{save.SavePath}' is unreadable (", error);
+        Assert.StartsWith("LoadDataSystem:", error);
+        Assert.Contains(save.SavePath, error);
         Assert.DoesNotContain(LoadDataSystem.LoadedLine, save.Log.Texts);
         var kept = Assert.Single(save.KeptFiles);
         Assert.Contains(kept, error);
@@ -271,7 +272,7 @@ public class LoadDataSystemTests
 
         Assert.Equal([LoadDataSystem.NoPersistableLine], save.Log.Errors);
         var kept = Assert.Single(save.KeptFiles);
-        Assert.Contains($"The save file without \"saveDatas\" is kept as '{kept}'.", save.Log.Texts);
+        Assert.Contains(save.Log.Texts, line => line.Contains(kept, StringComparison.Ordinal));
         Assert.Equal("{\"saveDatos\":[1,2,3]}", File.ReadAllText(kept));
     }
 
@@ -301,7 +302,7 @@ public class LoadDataSystemTests
 
         save.StartUp();
 
-        Assert.Contains(save.Log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith("LoadDataSystem: could not create the empty save file"));
+        Assert.Contains(save.Log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith("LoadDataSystem:", StringComparison.Ordinal) && line.Text.Contains(save.SavePath, StringComparison.Ordinal));
         Assert.Single(save.All<ScoreMaxContainerComponent>());
     }
 

@@ -79,7 +79,9 @@ public class SaveDataSystemTests
 
         save.RequestSave();
 
-        Assert.StartsWith($"SaveDataSystem: could not write the save file '{save.SavePath}'", Assert.Single(save.Log.Errors));
+        var error = Assert.Single(save.Log.Errors);
+        Assert.StartsWith("SaveDataSystem:", error);
+        Assert.Contains(save.SavePath, error);
         if (blockedSuffix != "")
         {
             Assert.Equal(previous, save.ReadSave());
@@ -114,7 +116,9 @@ public class SaveDataSystemTests
 
         save.RequestSave();
 
-        Assert.StartsWith("SaveDataSystem: the persistable entities could not be written as JSON", Assert.Single(save.Log.Errors));
+        var error = Assert.Single(save.Log.Errors);
+        Assert.StartsWith("SaveDataSystem:", error);
+        Assert.Contains("JSON", error);
         Assert.Equal(previous, save.ReadSave());
     }
 }

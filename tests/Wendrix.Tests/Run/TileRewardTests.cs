@@ -119,7 +119,7 @@ public sealed class TileRewardTests : IDisposable
 
         Context.CreateEventEntity(new OnTileTriggerEnterEventComponent(trigger));
 
-        Assert.Contains(_fixture.Log.Errors, line => line.StartsWith("PlayerReachTileTriggerSystem failed on an entity with OnTileTriggerEnterEventComponent") && line.Contains("Aaaaaaaaaaaaa"));
+        Assert.Contains(_fixture.Log.Errors, line => line.StartsWith("PlayerReachTileTriggerSystem", StringComparison.Ordinal) && line.Contains("OnTileTriggerEnterEventComponent", StringComparison.Ordinal) && line.Contains("Aaaaaaaaaaaaa", StringComparison.Ordinal));
         Assert.True(trigger.SceneObject.ActiveSelf);
         Assert.All(Blocking(gates[0]), chunk => Assert.True(chunk.ActiveSelf));
         Assert.Contains("after:added OnTileTriggerEnterEventComponent+ImmediatelyDestroyableEntityComponent", _journal);

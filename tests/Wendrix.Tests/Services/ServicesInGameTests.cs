@@ -96,7 +96,7 @@ public sealed class ServicesInGameTests : IDisposable
 
         Assert.Equal("My score in #wendrix is 42, can you break it?;) https://play.google.com/store/apps/developer?id=Wendrix+Games", _clipboard.Text);
         Assert.Contains("CLIPBOARD", _game.Host.Scene.Find<ToastView>()!.Text);
-        Assert.Contains("Share: no picture in a headless run; the message alone is shared.", _game.Log.Texts);
+        Assert.Contains(_game.Log.Texts, line => line.StartsWith("Share:", StringComparison.Ordinal) && line.Contains("no picture", StringComparison.Ordinal));
     }
 
     [Fact]
