@@ -49,7 +49,7 @@ public sealed class EngineHost
         Application = new Application(platform, options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
-        Physics = new PhysicsWorld(Time, Log, () => RethrowCallbackExceptions);
+        Physics = new PhysicsWorld(Time, Log);
         LoadCollisionMatrix();
     }
 
@@ -126,7 +126,7 @@ public sealed class EngineHost
 
     private void LoadCollisionMatrix()
     {
-        if (!File.Exists(Path.Combine(Options.ContentFolder, PhysicsSettings.Path + ".json")))
+        if (!Resources.Exists(PhysicsSettings.Path))
         {
             return;
         }

@@ -18,8 +18,6 @@ internal sealed class BodyLink(Body body, Transform transform, Rigidbody2D? owne
 
     public RigidbodyType2D Type { get; set; }
 
-    public int ShapeCount { get; set; }
-
     /// <summary>The mass the shapes' densities were last set for; NaN when the shapes have changed since.</summary>
     public float Mass { get; set; } = float.NaN;
 

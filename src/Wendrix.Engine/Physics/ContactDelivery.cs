@@ -10,7 +10,7 @@ namespace Wendrix.Engine.Physics;
 /// Contacts that begin during a step, kept while the physics world is locked and delivered after the step.
 /// The buffers and collision records are reused from step to step, so steady play allocates nothing here.
 /// </summary>
-internal sealed class ContactDelivery(DebugLog log, Func<bool> rethrow)
+internal sealed class ContactDelivery
 {
     private readonly List<Began> _began = [];
     private readonly List<Collision2D> _records = [];
@@ -48,14 +48,14 @@ internal sealed class ContactDelivery(DebugLog log, Func<bool> rethrow)
 
             if (began.A.isTrigger || began.B.isTrigger)
             {
-                Trigger(began.A, began.B);
-                Trigger(began.B, began.A);
+                Deliver(began.A, began.B, static (listener, other) => listener.OnTriggerEnter2D(other), nameof(IContactListener.OnTriggerEnter2D));
+                Deliver(began.B, began.A, static (listener, other) => listener.OnTriggerEnter2D(other), nameof(IContactListener.OnTriggerEnter2D));
                 continue;
             }
 
             // The world's normal points from A to B; each side gets it pointing towards itself.
-            Collide(NextRecord(began, forA: true), began.A);
-            Collide(NextRecord(began, forA: false), began.B);
+            Deliver(began.A, NextRecord(began, forA: true), static (listener, record) => listener.OnCollisionEnter2D(record), nameof(IContactListener.OnCollisionEnter2D));
+            Deliver(began.B, NextRecord(began, forA: false), static (listener, record) => listener.OnCollisionEnter2D(record), nameof(IContactListener.OnCollisionEnter2D));
         }
 
         _began.Clear();
@@ -87,27 +87,18 @@ internal sealed class ContactDelivery(DebugLog log, Func<bool> rethrow)
         return record;
     }
 
-    private void Trigger(Collider2D own, Collider2D other)
+    /// <summary>Tells the behaviours of the collider's object, and of the object that owns its rigid body if that is another.</summary>
+    private static void Deliver<TArgument>(Collider2D own, TArgument argument, Action<IContactListener, TArgument> call, string name)
     {
         var owner = own.Link?.Owner?.SceneObject;
-        TriggerOn(own.SceneObject, other);
+        DeliverOn(own.SceneObject, argument, call, name);
         if (owner is not null && owner != own.SceneObject)
         {
-            TriggerOn(owner, other);
+            DeliverOn(owner, argument, call, name);
         }
     }
 
-    private void Collide(Collision2D record, Collider2D own)
-    {
-        var owner = own.Link?.Owner?.SceneObject;
-        CollideOn(own.SceneObject, record);
-        if (owner is not null && owner != own.SceneObject)
-        {
-            CollideOn(owner, record);
-        }
-    }
-
-    private void TriggerOn(SceneObject sceneObject, Collider2D other)
+    private static void DeliverOn<TArgument>(SceneObject sceneObject, TArgument argument, Action<IContactListener, TArgument> call, string name)
     {
         var components = sceneObject.Components;
         for (var i = 0; i < components.Count; i++)
@@ -116,30 +107,10 @@ internal sealed class ContactDelivery(DebugLog log, Func<bool> rethrow)
             {
                 try
                 {
-                    listener.OnTriggerEnter2D(other);
+                    call(listener, argument);
                 }
-                catch (Exception exception) when (!rethrow())
+                catch (Exception exception) when (behaviour.Reported(exception, name))
                 {
-                    log.Error($"{behaviour.GetType().Name}.{nameof(IContactListener.OnTriggerEnter2D)} on '{sceneObject.Path}' failed: {exception}");
-                }
-            }
-        }
-    }
-
-    private void CollideOn(SceneObject sceneObject, Collision2D record)
-    {
-        var components = sceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IContactListener listener and Behaviour { IsActiveAndEnabled: true } behaviour)
-            {
-                try
-                {
-                    listener.OnCollisionEnter2D(record);
-                }
-                catch (Exception exception) when (!rethrow())
-                {
-                    log.Error($"{behaviour.GetType().Name}.{nameof(IContactListener.OnCollisionEnter2D)} on '{sceneObject.Path}' failed: {exception}");
                 }
             }
         }

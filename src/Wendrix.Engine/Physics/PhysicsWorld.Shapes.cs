@@ -55,7 +55,6 @@ public sealed partial class PhysicsWorld
             {
                 ShapeBuilder.Update(link, points, radius);
                 _shapesChanged = true;
-                link.Source = source;
                 link.Body.Mass = float.NaN;
                 var body = link.Body.Body;
                 body.SetTransform(body.Position, body.Rotation);
@@ -75,7 +74,6 @@ public sealed partial class PhysicsWorld
         var shape = new ShapeLink(fixture, bodyLink);
         ShapeBuilder.Remember(shape, points, radius);
         shape.Source = source;
-        bodyLink.ShapeCount++;
         bodyLink.Mass = float.NaN;
         collider.Link = shape;
     }
@@ -137,7 +135,6 @@ public sealed partial class PhysicsWorld
         if (bodyLink.Owner.Link == bodyLink)
         {
             bodyLink.Body.Remove(link.Fixture);
-            bodyLink.ShapeCount--;
             bodyLink.Mass = float.NaN;
         }
     }

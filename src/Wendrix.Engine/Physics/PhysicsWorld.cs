@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     private readonly World _world = new(AVector2.Zero);
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
-    private readonly ContactDelivery _contacts;
+    private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
     private readonly HashSet<Collider2D> _unusable = new(ReferenceEqualityComparer.Instance);
     private double _pending;
@@ -40,11 +40,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a body or shape came, went, changed or moved since the last step of the physics library's world.</summary>
     private bool _shapesChanged;
 
-    public PhysicsWorld(GameTime time, DebugLog log, Func<bool> rethrowCallbackExceptions)
+    public PhysicsWorld(GameTime time, DebugLog log)
     {
         _time = time;
         _log = log;
-        _contacts = new ContactDelivery(log, rethrowCallbackExceptions);
         _world.ContactManager.ContactFilter = LayersTouch;
         _world.ContactManager.BeginContact = _contacts.Record;
     }

@@ -104,50 +104,11 @@ public abstract class Behaviour : Component
     }
 
     // The frame callbacks are called directly rather than through Invoke: a delegate per call is garbage every frame.
-    internal void RunStart()
-    {
-        try
-        {
-            OnStart();
-        }
-        catch (Exception exception)
-        {
-            if (!Reported(exception, nameof(OnStart)))
-            {
-                throw;
-            }
-        }
-    }
+    internal void RunStart() => Run(static behaviour => behaviour.OnStart(), nameof(OnStart));
 
-    internal void RunUpdate()
-    {
-        try
-        {
-            OnUpdate();
-        }
-        catch (Exception exception)
-        {
-            if (!Reported(exception, nameof(OnUpdate)))
-            {
-                throw;
-            }
-        }
-    }
+    internal void RunUpdate() => Run(static behaviour => behaviour.OnUpdate(), nameof(OnUpdate));
 
-    internal void RunLateUpdate()
-    {
-        try
-        {
-            OnLateUpdate();
-        }
-        catch (Exception exception)
-        {
-            if (!Reported(exception, nameof(OnLateUpdate)))
-            {
-                throw;
-            }
-        }
-    }
+    internal void RunLateUpdate() => Run(static behaviour => behaviour.OnLateUpdate(), nameof(OnLateUpdate));
 
     internal void RunFocus(bool focus) => Invoke(() => OnApplicationFocus(focus), nameof(OnApplicationFocus));
 
@@ -192,7 +153,8 @@ public abstract class Behaviour : Component
         type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
     /// <summary>Logs a failed callback unless the host wants it thrown (or there is no host), in which case it propagates.</summary>
-    private bool Reported(Exception exception, string name)
+    /// <summary>Logs a failed callback and says so; false when it must go up instead (no host, or the host rethrows).</summary>
+    internal bool Reported(Exception exception, string name)
     {
         var host = Host;
         if (host is null || host.RethrowCallbackExceptions)
@@ -206,20 +168,24 @@ public abstract class Behaviour : Component
 
     internal void Invoke(Action callback, string name)
     {
-        var host = Host;
-        if (host is null || host.RethrowCallbackExceptions)
-        {
-            callback();
-            return;
-        }
-
         try
         {
             callback();
         }
-        catch (Exception exception)
+        catch (Exception exception) when (Reported(exception, name))
         {
-            host.Log.Error($"{GetType().Name}.{name} on '{SceneObject.Path}' failed: {exception}");
+        }
+    }
+
+    /// <summary>Like <see cref="Invoke"/> through a static delegate, so the frame's callbacks allocate nothing.</summary>
+    private void Run(Action<Behaviour> callback, string name)
+    {
+        try
+        {
+            callback(this);
+        }
+        catch (Exception exception) when (Reported(exception, name))
+        {
         }
     }
 }
