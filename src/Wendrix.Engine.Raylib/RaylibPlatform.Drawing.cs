@@ -105,7 +105,7 @@ public sealed partial class RaylibPlatform
         }
 
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
-        var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
+        var c = ToRaylib(lighten ? color.Premultiplied() : color);
         FeatheredShapes.FillSegment(a, b, thickness, c, lighten);
         Cap(a, thickness / 2f, c, lighten);
         Cap(b, thickness / 2f, c, lighten);
@@ -140,7 +140,7 @@ public sealed partial class RaylibPlatform
         }
 
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
-        var c = ToRaylib(lighten ? new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A) : color);
+        var c = ToRaylib(lighten ? color.Premultiplied() : color);
         for (var i = 1; i < window.Length; i++)
         {
             FeatheredShapes.FillSegment(window[i - 1], window[i], thickness, c, lighten);

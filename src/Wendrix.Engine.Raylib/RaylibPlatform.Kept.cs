@@ -172,7 +172,7 @@ public sealed partial class RaylibPlatform
         var area = picture.Area;
         var topLeft = ToWindow(new Vector2(origin.X + area.X, origin.Y + area.YMax));
         var place = new Rectangle(topLeft.X, topLeft.Y, area.Width, area.Height);
-        var color = ToRaylib(new Color(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, tint.A));
+        var color = ToRaylib(tint.Premultiplied());
         if (picture.Lightens)
         {
             UseBlend(Blend.Lighten);

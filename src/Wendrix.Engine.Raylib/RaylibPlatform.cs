@@ -198,16 +198,9 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     {
         Rl.ClearBackground(ToRaylib(SceneRenderer.BackgroundColor(host)));
         BeginScreenFrame(width, height, target);
-        DrawWorldPass(host);
-        SceneRenderer.DrawOverlays(host, this);
+        SceneRenderer.Draw(host, this);
         EndScreenFrame();
     }
-
-    /// <summary>
-    /// The world, drawn straight into the frame's target. A pass that works on the drawn world as a picture (a
-    /// screen-space effect) belongs here: draw the world into its own texture, then lay that over the target.
-    /// </summary>
-    private void DrawWorldPass(EngineHost host) => SceneRenderer.DrawWorld(host, this);
 
     private void DropCanvas()
     {

@@ -9,9 +9,9 @@ public sealed partial class PhysicsWorld
 {
     private void SyncBody(Rigidbody2D rigidbody)
     {
-        var (position, angle) = AetherMath.Frame(AetherMath.World2D(rigidbody.Transform));
         if (rigidbody.Link is not { } link)
         {
+            var (position, angle) = WorldPose(rigidbody);
             var body = _world.CreateBody(position.ToAether(), angle, Convert(rigidbody.bodyType));
             body.IgnoreGravity = true;
             _shapesChanged = true;
@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
 
         if (link.Type != rigidbody.bodyType)
         {
-            Switch(rigidbody, link, position, angle);
+            Switch(rigidbody, link);
             _shapesChanged = true;
         }
 
@@ -57,20 +57,25 @@ public sealed partial class PhysicsWorld
         {
             // Code moved the object (a teleport, a tween): the body jumps with it. A moving parent does not count,
             // so that a dynamic child goes its own way in the world.
+            var (position, angle) = WorldPose(rigidbody);
             body2.SetTransform(position.ToAether(), angle);
             body2.Awake = true;
             link.RememberLocalPose();
         }
     }
 
+    /// <summary>Where the rigid body's object stands in the world; only read when a body is made or jumps, not every step.</summary>
+    private static (Vector2 Position, float Angle) WorldPose(Rigidbody2D rigidbody) => AetherMath.Frame(AetherMath.World2D(rigidbody.Transform));
+
     /// <summary>
     /// Dynamic to kinematic keeps the velocity as the kinematic one (the game sets it to zero); the pose stays, unless
     /// code moved the object since the last step: then the body goes where the object was put, as a teleport would.
     /// </summary>
-    private static void Switch(Rigidbody2D rigidbody, BodyLink link, Vector2 position, float angle)
+    private static void Switch(Rigidbody2D rigidbody, BodyLink link)
     {
         if (link.LocalPoseChanged)
         {
+            var (position, angle) = WorldPose(rigidbody);
             link.Body.SetTransform(position.ToAether(), angle);
             link.Body.Awake = true;
         }

@@ -59,7 +59,6 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             file.Write(line);
-            file.Flush(flushToDisk: false);
         }
         catch (IOException)
         {

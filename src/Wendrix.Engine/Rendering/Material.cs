@@ -36,8 +36,6 @@ public sealed class Material : ICopiedOnInstantiate
 
     public void SetFloat(string property, float value) => floats[property] = value;
 
-    public bool HasFloat(string property) => floats.ContainsKey(property);
-
     public object CopyForInstance() => new Material
     {
         shader = shader,

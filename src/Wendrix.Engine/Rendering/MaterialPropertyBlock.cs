@@ -9,8 +9,6 @@ public sealed class MaterialPropertyBlock
 {
     private readonly Dictionary<string, float> _floats = [];
 
-    public bool IsEmpty => _floats.Count == 0;
-
     public void SetFloat(string property, float value) => _floats[property] = value;
 
     public bool TryGetFloat(string property, out float value) => _floats.TryGetValue(property, out value);

@@ -44,7 +44,7 @@ public static class SceneRenderer
     }
 
     /// <summary>The world renderers through the main camera; nothing without one.</summary>
-    public static void DrawWorld(EngineHost host, IWorldGraphics graphics)
+    private static void DrawWorld(EngineHost host, IWorldGraphics graphics)
     {
         if (MainCamera(host) is not { } camera)
         {
@@ -77,7 +77,7 @@ public static class SceneRenderer
     }
 
     /// <summary>The overlays in screen pixels, in ascending order.</summary>
-    public static void DrawOverlays(EngineHost host, IGraphics graphics)
+    private static void DrawOverlays(EngineHost host, IGraphics graphics)
     {
         var overlays = DrawingOf(host).OverlaysInOrder(host.Overlays, out var count);
         for (var i = 0; i < count; i++)

@@ -148,28 +148,9 @@ public sealed class SceneObject
     /// </summary>
     public IEnumerable<SceneObject> SelfAndDescendants(bool includeInactive = true)
     {
-        // Below an active object, a child is active exactly when its own flag is set: one check per object, no walk up.
-        var rootSkipped = Scene is not null ? !ActiveInHierarchy : !_activeSelf;
-        if (!includeInactive && rootSkipped)
+        foreach (var sceneObject in Walk(includeInactive))
         {
-            yield break;
-        }
-
-        var pending = new Stack<SceneObject>();
-        pending.Push(this);
-        while (pending.Count > 0)
-        {
-            var current = pending.Pop();
-            yield return current;
-            var children = current.Transform.Children;
-            for (var i = children.Count - 1; i >= 0; i--)
-            {
-                var child = children[i].SceneObject;
-                if (includeInactive || (child._activeSelf && !child.IsDestroyed))
-                {
-                    pending.Push(child);
-                }
-            }
+            yield return sceneObject;
         }
     }
 
