@@ -72,26 +72,14 @@ public static class DesktopProgram
 
         using (fileLog)
         {
-            StreamWriter? dumpFile;
-            StreamWriter? recordFile;
-            try
+            if (!OutputFile.TryOpen(options.DumpStateFile, "--dump-state", stderr, out var dumpFile))
             {
-                dumpFile = options.DumpStateFile is { } dumpPath ? StateDump.Open(dumpPath) : null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                stderr.WriteLine($"wendrix: --dump-state {options.DumpStateFile}: the file cannot be written: {e.Message}");
                 return UsageError;
             }
 
-            try
-            {
-                recordFile = options.RecordFile is { } recordPath ? StateDump.Open(recordPath) : null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            if (!OutputFile.TryOpen(options.RecordFile, "--record", stderr, out var recordFile))
             {
                 dumpFile?.Dispose();
-                stderr.WriteLine($"wendrix: --record {options.RecordFile}: the file cannot be written: {e.Message}");
                 return UsageError;
             }
 

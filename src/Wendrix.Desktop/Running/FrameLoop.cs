@@ -9,8 +9,8 @@ namespace Wendrix.Desktop.Running;
 /// </summary>
 internal static class FrameLoop
 {
-    /// <summary>Runs until the end and returns how many frames ran.</summary>
-    public static long Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null)
+    /// <summary>Runs until the game quits, the window closes or the frame limit is reached.</summary>
+    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -29,7 +29,5 @@ internal static class FrameLoop
             frames++;
             counters?.FrameDone();
         }
-
-        return frames;
     }
 }

@@ -72,19 +72,21 @@ internal sealed class InputRecorder(int seed, int width, int height)
     private void RecordPointer(InputState input, double time)
     {
         var position = input.PointerPosition;
-        var at = string.Create(CultureInfo.InvariantCulture, $"{position.X} {position.Y}");
         if (input.PointerHeld != _pointerHeld)
         {
-            _lines.Add((time, (input.PointerHeld ? "down " : "up ") + at));
+            _lines.Add((time, (input.PointerHeld ? "down " : "up ") + At(position)));
         }
         else if (input.PointerHeld && position != _pointer)
         {
-            _lines.Add((time, "move " + at));
+            _lines.Add((time, "move " + At(position)));
         }
 
         _pointerHeld = input.PointerHeld;
         _pointer = position;
     }
+
+    /// <summary>Made only for a line that is kept: a frame in which the pointer did nothing allocates nothing.</summary>
+    private static string At(System.Numerics.Vector2 position) => string.Create(CultureInfo.InvariantCulture, $"{position.X} {position.Y}");
 
     private void AddHold(int key, double pressed, double released)
     {

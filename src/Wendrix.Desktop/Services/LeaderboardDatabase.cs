@@ -163,7 +163,8 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
 
     private SqliteConnection Open()
     {
-        if (Path.GetDirectoryName(FilePath) is { Length: > 0 } folder)
+        // The folder is made with the file, on the first open that succeeds; later opens find both.
+        if (!_ready && Path.GetDirectoryName(FilePath) is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
         }

@@ -38,18 +38,6 @@ internal static class StateDump
         };
     }
 
-    /// <summary>Creates the file (and its folder) at once, so that a path that cannot be written is found at start-up.</summary>
-    public static StreamWriter Open(string path)
-    {
-        var full = Path.GetFullPath(path);
-        if (Path.GetDirectoryName(full) is { Length: > 0 } folder)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        return new StreamWriter(full);
-    }
-
     public static void Write(EngineHost host, TextWriter file)
     {
         using var writer = new JsonTextWriter(file) { Formatting = Formatting.Indented, FloatFormatHandling = FloatFormatHandling.String, CloseOutput = false };

@@ -13,5 +13,5 @@ public static class Palette
     public static readonly Color AmberLight = Hex("#FFE483");
     public static readonly Color AmberDeep = Hex("#F09000");
 
-    private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
+    internal static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 }

@@ -17,8 +17,7 @@ public sealed class PlayerMoveVfxSystem(Context context)
 
     public void Initialize()
     {
-        var library = _context.FindComponent<ViewsLibraryComponent>();
-        if (library?.library.GetView<PlayerMoveVfxView>() is not { } template)
+        if (_context.GetViewTemplate<PlayerMoveVfxView>() is not { } template)
         {
             Host.Log.Error("PlayerMoveVfxSystem: the views library has no PlayerMoveVfxView template, so the body has no trail. Hint: list Effects/PlayerMoveVfx in content/ViewsLibrary.json.");
             return;

@@ -35,9 +35,9 @@ public static class PlayerSprites
     /// <summary>Where the first cut lies: with cuts at 30° off the horizontal and one upright, a resting heap of shards slides apart.</summary>
     private static readonly float FirstCut = MathF.PI / 6f;
     private static readonly Color Core = Color.White;
-    private static readonly Color Cyan = Hex("#19D3F5");
-    private static readonly Color Deep = Hex("#0A6F9E");
-    private static readonly Color Rim = Hex("#B8F6FF");
+    private static readonly Color Cyan = Palette.Hex("#19D3F5");
+    private static readonly Color Deep = Palette.Hex("#0A6F9E");
+    private static readonly Color Rim = Palette.Hex("#B8F6FF");
 
     public static void RegisterAll()
     {
@@ -147,5 +147,4 @@ public static class PlayerSprites
 
     private static float Edge(float insideWorld, float spriteSize) => Sprites.Edge(insideWorld / spriteSize, Resolution);
 
-    private static Color Hex(string text) => Color.TryParseHex(text, out var color) ? color : Color.White;
 }

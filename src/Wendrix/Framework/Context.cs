@@ -106,6 +106,9 @@ public abstract class Context
         return null;
     }
 
+    /// <summary>The views library's template for <typeparamref name="T"/>, or none without the library or the template.</summary>
+    public T? GetViewTemplate<T>() where T : View => FindComponent<ViewsLibraryComponent>()?.library.GetView<T>();
+
     /// <summary>The first registered view of class <typeparamref name="T"/> whose scene object still exists.</summary>
     public T? GetView<T>() where T : class
     {

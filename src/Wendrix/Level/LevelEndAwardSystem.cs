@@ -20,7 +20,7 @@ public sealed class LevelEndAwardSystem(Context context) : Framework.System(cont
         }
 
         Host.Log.Info(AwardLoadedLine);
-        if (_context.FindComponent<ViewsLibraryComponent>()?.library.GetView<ScoreView>() is not { } template)
+        if (_context.GetViewTemplate<ScoreView>() is not { } template)
         {
             Host.Log.Error("<b>Чё грузить-то блеать?! Добавь вьюху в либу!</b>");
             return;

@@ -30,22 +30,20 @@ public sealed class ProgressViewSystem(Context context) : ReactiveSystem<Current
 
     public void OnSystemUpdate()
     {
-        if (IsMissing(_playerView) || IsMissing(_levelStartView) || IsMissing(_levelEndView))
+        // Markers are taken anew after a level switch has replaced them.
+        if (IsMissing(_levelStartView))
         {
-            if (IsMissing(_levelStartView))
-            {
-                _levelStartView = _context.GetView<LevelStartView>();
-            }
+            _levelStartView = _context.GetView<LevelStartView>();
+        }
 
-            if (IsMissing(_levelEndView))
-            {
-                _levelEndView = _context.GetView<LevelEndView>();
-            }
+        if (IsMissing(_levelEndView))
+        {
+            _levelEndView = _context.GetView<LevelEndView>();
+        }
 
-            if (IsMissing(_levelStartView) || IsMissing(_levelEndView))
-            {
-                return;
-            }
+        if (IsMissing(_levelStartView) || IsMissing(_levelEndView))
+        {
+            return;
         }
 
         _context.AddEntity(_progressEvent);

@@ -58,7 +58,7 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
 
         var player = _context.GetView<PlayerView>();
         Host.Log.Info(EndTriggerLine);
-        if (_context.FindComponent<ViewsLibraryComponent>()?.library.GetView<WaveCircleVfxView>() is not { } waveTemplate)
+        if (_context.GetViewTemplate<WaveCircleVfxView>() is not { } waveTemplate)
         {
             Host.Log.Error("There is no WaveCircleVfxView");
             return;
@@ -151,13 +151,12 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
         chunk.SetActive(false);
         chunk.Transform.LocalPosition = localPosition;
         chunk.Transform.LocalRotation = localRotation;
-        body.isKinematic = true;
-        body.velocity = Vector2.Zero;
+        body.MakeKinematicAtRest(stopTurning: false);
     }
 
     private void ReleaseInstantScore(RectFracturedObstacleView obstacle)
     {
-        if (_context.FindComponent<ViewsLibraryComponent>()?.library.GetView<InstantScore>() is not { } template)
+        if (_context.GetViewTemplate<InstantScore>() is not { } template)
         {
             Host.Log.Error("Cant get instantScore. Why...?");
             return;

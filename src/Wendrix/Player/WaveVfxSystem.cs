@@ -21,8 +21,7 @@ public sealed class WaveVfxSystem(Context context) : ReactiveSystem<WaveFireEven
 
     public void Initialize()
     {
-        var library = _context.FindComponent<ViewsLibraryComponent>();
-        if (library?.library.GetView<WaveVfxView>() is not { } template)
+        if (_context.GetViewTemplate<WaveVfxView>() is not { } template)
         {
             Host.Log.Error("WaveVfxSystem: the views library has no WaveVfxView template, so swipes send no waves. Hint: list Effects/WaveVfx in content/ViewsLibrary.json.");
             return;

@@ -8,7 +8,7 @@ public sealed class LivesContainerSystem(Context context) : ReactiveSystem<Lives
 {
     public static string LivesLine(int lives) => $"Now lives count: <b>{lives}</b>";
 
-    public void Initialize() => _context.AddEntity(new Entity().AddComponent(new LivesContainerComponent { Lives = LivesContainerComponent.FullLives }));
+    public void Initialize() => _context.CreateEntity(new LivesContainerComponent { Lives = LivesContainerComponent.FullLives });
 
     protected override void OnComponentAdded(Entity entity, LivesChangeComponent change)
     {

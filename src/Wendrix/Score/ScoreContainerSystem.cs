@@ -8,7 +8,7 @@ public sealed class ScoreContainerSystem(Context context) : ReactiveSystem<Score
 {
     public const string SecondSavedScoresLine = "There is savedScores entity. How cant it beeeeee???";
 
-    public void Initialize() => _context.AddEntity(new Entity().AddComponent(new ScoreContainerComponent { Scores = 0 }));
+    public void Initialize() => _context.CreateEntity(new ScoreContainerComponent { Scores = 0 });
 
     protected override void OnComponentAdded(Entity entity, ScoreChangeComponent change)
     {
@@ -18,16 +18,9 @@ public sealed class ScoreContainerSystem(Context context) : ReactiveSystem<Score
         }
 
         container.Scores += change.score;
-        var bestEntity = _context.Entities.FirstOrDefault(e => e.GetComponent<ScoreMaxContainerComponent>() is not null);
-        if (bestEntity is null)
+        if (_context.FindComponent<ScoreMaxContainerComponent>() is not { } best)
         {
             Host.Log.Error(SecondSavedScoresLine);
-            return;
-        }
-
-        if (bestEntity.GetComponent<ScoreMaxContainerComponent>() is not { } best)
-        {
-            Host.Log.Error("There is no entities with max score component!");
             return;
         }
 

@@ -18,7 +18,7 @@ public sealed class ScoreCounterSystem(Context context) : ReactiveSystem<PlayerT
         }
 
         var value = ValueOf(pickup);
-        var template = _context.FindComponent<ViewsLibraryComponent>()?.library.GetView<ExplosionView>();
+        var template = _context.GetViewTemplate<ExplosionView>();
         if (template is null)
         {
             Host.Log.Error($"{nameof(ScoreCounterSystem)}: the views library has no {nameof(ExplosionView)} template, so the pickup '{pickup.SceneObject.Path}' scores nothing.");

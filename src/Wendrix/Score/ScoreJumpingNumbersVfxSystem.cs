@@ -17,7 +17,7 @@ public sealed class ScoreJumpingNumbersVfxSystem(Context context) : ReactiveSyst
     protected override void OnComponentAdded(Entity entity, ScoreChangeComponent change)
     {
         Host.Log.Info("<b>Try ScoreJumpingNumbersVfxSystem</b>");
-        var template = _context.FindComponent<ViewsLibraryComponent>()?.library.GetView<ScoreTextMeshView>();
+        var template = _context.GetViewTemplate<ScoreTextMeshView>();
         var player = _context.GetView<PlayerView>();
         if (template is null || player is null)
         {

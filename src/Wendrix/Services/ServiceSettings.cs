@@ -24,7 +24,12 @@ public sealed class ServiceSettings : Asset
     /// <summary>Where shared pictures are written; empty for the user's pictures folder, or the data folder without one.</summary>
     public string shareFolder = string.Empty;
 
-    /// <summary>The settings file, or none (with one error line per fault) when it is missing or a value is wrong.</summary>
+    private List<string>? _faults;
+
+    /// <summary>
+    /// The settings file, or none when it is missing or a value is wrong. The loader keeps the file, and its values are
+    /// checked once, so each fault is logged once however often the services ask.
+    /// </summary>
     public static ServiceSettings? Load(EngineHost host)
     {
         if (host.Resources.Load<ServiceSettings>(Path) is not { } settings)
@@ -33,13 +38,16 @@ public sealed class ServiceSettings : Asset
             return null;
         }
 
-        var faults = settings.Faults();
-        foreach (var fault in faults)
+        if (settings._faults is null)
         {
-            host.Log.Error($"{Path}.json: {fault}");
+            settings._faults = settings.Faults();
+            foreach (var fault in settings._faults)
+            {
+                host.Log.Error($"{Path}.json: {fault}");
+            }
         }
 
-        return faults.Count == 0 ? settings : null;
+        return settings._faults.Count == 0 ? settings : null;
     }
 
     /// <summary>What is wrong with the values, each naming its member.</summary>

@@ -27,7 +27,7 @@ public sealed class NumbersSystem(Context context) : Framework.System(context), 
         _scoresLayout = Host.Scene.Find<ScoresLayoutView>();
         _levelLayput = Host.Scene.Find<LevelLayoutView>();
         _numbers = Host.Resources.Load<NumberSpritesLibrary>(NumberSpritesPath);
-        _numberView = _context.FindComponent<ViewsLibraryComponent>()?.library.GetView<NumberView>();
+        _numberView = _context.GetViewTemplate<NumberView>();
         if (_scoresLayout is null || _levelLayput is null || _numbers is null || _numberView is null)
         {
             Host.Log.Error($"NumbersSystem: missing {(_scoresLayout is null ? "the ScoresLayoutView row " : string.Empty)}{(_levelLayput is null ? "the LevelLayoutView row " : string.Empty)}"

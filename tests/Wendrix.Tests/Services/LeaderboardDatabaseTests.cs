@@ -126,9 +126,5 @@ public sealed class LeaderboardDatabaseTests : IDisposable
         Assert.Equal(39L, second.Read(Board, me.Id).Top[0].Score);
     }
 
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        TempFolder.Delete(_folder);
-    }
+    public void Dispose() => TempFolder.Delete(_folder);
 }

@@ -132,9 +132,5 @@ public sealed class ServicesInGameTests : IDisposable
     private static string Digits(View row) => string.Concat(row.Transform.Children.Select(c => c.SceneObject.GetComponent<NumberView>()!)
         .Select(cell => cell.numberRootTransform!.SceneObject.ActiveSelf ? cell.numberImage!.sprite!.Name[^1] : ' '));
 
-    public void Dispose()
-    {
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }
