@@ -75,31 +75,14 @@ public sealed partial class RaylibPlatform
         _displacement.CopySceneBehind(Reach(corners, MathF.Abs(power) * (axisU.Length() + axisV.Length()) + 2f));
         UseBlend(Rendering.BlendMode.Alpha);
         _displacement.BeginShader(power, axisU, axisV);
-        var texture = _textures.Get(sprite);
-        var color = ToRaylib(tint);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Corner(-0.5f, 0.5f, corners[0], Vector2.One, Vector2.Zero);
-        Corner(-0.5f, -0.5f, corners[1], Vector2.One, Vector2.Zero);
-        Corner(0.5f, -0.5f, corners[2], Vector2.One, Vector2.Zero);
-        Corner(0.5f, 0.5f, corners[3], Vector2.One, Vector2.Zero);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero);
         DisplacementPass.EndShader();
     }
 
     /// <summary>The window rectangle a displacing sprite may read: its corners' bounds grown by the longest shift, within the frame.</summary>
     private Rectangle Reach(ReadOnlySpan<Vector2> corners, float margin)
     {
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var corner in corners)
-        {
-            (minX, minY) = (MathF.Min(minX, corner.X), MathF.Min(minY, corner.Y));
-            (maxX, maxY) = (MathF.Max(maxX, corner.X), MathF.Max(maxY, corner.Y));
-        }
-
+        var (minX, minY, maxX, maxY) = Bounds(corners);
         var left = MathF.Floor(Math.Clamp(minX - margin, 0f, _frameWidth));
         var top = MathF.Floor(Math.Clamp(minY - margin, 0f, _frameHeight));
         var right = MathF.Ceiling(Math.Clamp(maxX + margin, 0f, _frameWidth));

@@ -71,6 +71,12 @@ public sealed partial class RaylibPlatform
         }
 
         UseBlend(blend);
+        DrawUnitQuad(sprite, corners, tint, tiling, offset);
+    }
+
+    /// <summary>The sprite's texture over the unit square's corners on the window (see <see cref="UnitSquareOnWindow"/>).</summary>
+    private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset)
+    {
         var texture = _textures.Get(sprite);
         var color = ToRaylib(tint);
         Rlgl.CheckRenderBatchLimit(4);
@@ -264,17 +270,21 @@ public sealed partial class RaylibPlatform
     /// </summary>
     private bool OffFrame(ReadOnlySpan<Vector2> points, float margin)
     {
+        var (minX, minY, maxX, maxY) = Bounds(points);
+        Measure(minX - margin, minY - margin, maxX + margin, maxY + margin);
+        return maxX < -margin || minX > _frameWidth + margin || maxY < -margin || minY > _frameHeight + margin;
+    }
+
+    private static (float MinX, float MinY, float MaxX, float MaxY) Bounds(ReadOnlySpan<Vector2> points)
+    {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var point in points)
         {
-            minX = MathF.Min(minX, point.X);
-            minY = MathF.Min(minY, point.Y);
-            maxX = MathF.Max(maxX, point.X);
-            maxY = MathF.Max(maxY, point.Y);
+            (minX, minY) = (MathF.Min(minX, point.X), MathF.Min(minY, point.Y));
+            (maxX, maxY) = (MathF.Max(maxX, point.X), MathF.Max(maxY, point.Y));
         }
 
-        Measure(minX - margin, minY - margin, maxX + margin, maxY + margin);
-        return maxX < -margin || minX > _frameWidth + margin || maxY < -margin || minY > _frameHeight + margin;
+        return (minX, minY, maxX, maxY);
     }
 
     /// <summary>A disc with enough segments that its edge stays round at any size.</summary>

@@ -12,11 +12,8 @@ public sealed partial class PhysicsWorld
         if (rigidbody.Link is not { } link)
         {
             var (position, angle) = WorldPose(rigidbody);
-            var body = _world.CreateBody(position.ToAether(), angle, Convert(rigidbody.bodyType));
-            body.IgnoreGravity = true;
             _shapesChanged = true;
-            link = new BodyLink(body, rigidbody.Transform, rigidbody) { Type = rigidbody.bodyType };
-            link.Follow(position, angle);
+            link = NewBody(rigidbody.Transform, rigidbody, rigidbody.bodyType, position, angle);
             link.RememberLocalPose();
             rigidbody.Link = link;
             if (rigidbody.bodyType == RigidbodyType2D.Dynamic)
@@ -244,6 +241,16 @@ public sealed partial class PhysicsWorld
             link.Follow(position.ToEngine(), body.Rotation);
             link.RememberLocalPose();
         }
+    }
+
+    /// <summary>A body in the library's world, placed where its object stands; gravity is ours to apply (scaled per rigid body), so the library's is off.</summary>
+    private BodyLink NewBody(Scene.Transform transform, Rigidbody2D? owner, RigidbodyType2D type, Vector2 position, float angle)
+    {
+        var body = _world.CreateBody(position.ToAether(), angle, Convert(type));
+        body.IgnoreGravity = true;
+        var link = new BodyLink(body, transform, owner) { Type = type };
+        link.Follow(position, angle);
+        return link;
     }
 
     private void DropBody(BodyLink link)

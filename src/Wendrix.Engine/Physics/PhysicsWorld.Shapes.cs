@@ -66,7 +66,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var bodyLink = owner?.Link ?? OwnBody(collider.Transform, framePosition, frameAngle);
+        var bodyLink = owner?.Link ?? NewBody(collider.Transform, null, RigidbodyType2D.Static, framePosition, frameAngle);
         var fixture = bodyLink.Body.CreateFixture(ShapeBuilder.Create(collider is CircleCollider2D, points, radius));
         _shapesChanged = true;
         fixture.Tag = collider;
@@ -105,15 +105,6 @@ public sealed partial class PhysicsWorld
             fixture.Restitution = collider.bounciness;
             _shapesChanged = true;
         }
-    }
-
-    private BodyLink OwnBody(Transform transform, Vector2 position, float angle)
-    {
-        var body = _world.CreateBody(position.ToAether(), angle, BodyType.Static);
-        body.IgnoreGravity = true;
-        var link = new BodyLink(body, transform, null) { Type = RigidbodyType2D.Static };
-        link.Follow(position, angle);
-        return link;
     }
 
     private void DropShape(Collider2D collider)
