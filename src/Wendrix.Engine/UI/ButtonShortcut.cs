@@ -12,6 +12,8 @@ public sealed class ButtonShortcut : Behaviour
 {
     public List<Key> keys = [];
 
+    private readonly List<Canvas> _canvases = [];
+
     protected override void OnUpdate()
     {
         if (!AnyKeyWentDown() || GetComponent<Button>() is not { } button || IsCovered())
@@ -43,8 +45,9 @@ public sealed class ButtonShortcut : Behaviour
             return false;
         }
 
-        UiTree.LayoutAll(Host!);
-        var hit = UiTree.Raycast(Host!, rect.ScreenRect.Center);
+        UiTree.FillCanvasesInDrawOrder(Host!, _canvases);
+        UiTree.LayoutAll(Host!, _canvases);
+        var hit = UiTree.Raycast(_canvases, rect.ScreenRect.Center);
         for (var transform = hit?.Transform; transform is not null; transform = transform.Parent)
         {
             if (transform == Transform)

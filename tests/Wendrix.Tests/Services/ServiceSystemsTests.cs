@@ -108,9 +108,7 @@ public sealed class ServiceSystemsTests
     public void The_menu_asks_for_a_review_once_per_run_and_only_above_level_one(int level, int requests)
     {
         var review = new CountingReviewClient();
-        using var game = GameTestHost.Create();
-        game.Controller.Services = new PlatformServices { Review = review };
-        game.RunUntil(() => game.Controller.Context is not null, maxSeconds: 3f);
+        using var game = GameTestHost.StartUp(services: _ => new PlatformServices { Review = review });
         var context = game.Context;
         context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex = level;
 

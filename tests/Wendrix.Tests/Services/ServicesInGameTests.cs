@@ -17,9 +17,7 @@ public sealed class ServicesInGameTests : IDisposable
 
     public ServicesInGameTests()
     {
-        _game = GameTestHost.Create();
-        _game.Controller.Services = DesktopServices.Install(_game.Host, _clipboard, () => new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero));
-        _game.RunUntil(() => _game.Controller.Context is not null, maxSeconds: 3f);
+        _game = GameTestHost.StartUp(services: host => DesktopServices.Install(host, _clipboard, () => new DateTimeOffset(2026, 3, 1, 12, 0, 0, TimeSpan.Zero)));
         _game.RunFrames(2);
     }
 

@@ -54,10 +54,18 @@ public sealed class GameTestHost : IDisposable
         return new GameTestHost(host, log, analytics, controller, dataFolder, ownsFolder);
     }
 
-    /// <summary>Creates the game and runs frames until the context is built and every system initialised.</summary>
-    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null)
+    /// <summary>
+    /// Creates the game and runs frames until the context is built and every system initialised.
+    /// <paramref name="services"/> installs platform services on the host object before the game starts.
+    /// </summary>
+    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null, Func<EngineHost, Wendrix.Services.PlatformServices>? services = null)
     {
         var game = Create(seed, dataFolder, platform);
+        if (services is not null)
+        {
+            game.Controller.Services = services(game.Host);
+        }
+
         game.RunUntil(() => game.Controller.Context is not null, maxSeconds: 3f);
         return game;
     }
