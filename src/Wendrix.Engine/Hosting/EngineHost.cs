@@ -49,7 +49,7 @@ public sealed class EngineHost
         Application = new Application(platform, options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
-        Physics = new PhysicsWorld(Time, Log);
+        Physics = new PhysicsWorld(Time, Log, Scene);
         LoadCollisionMatrix();
     }
 

@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
-            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body, shape.Source.Stamp))
+            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body, shape.Stamp))
             {
                 _shapesChanged = true;
             }
@@ -258,7 +258,9 @@ public sealed partial class PhysicsWorld
         var fixtures = link.Body.FixtureList;
         for (var i = fixtures.Count - 1; i >= 0; i--)
         {
-            ((Collider2D)fixtures[i].Tag).Link = null;
+            var collider = (Collider2D)fixtures[i].Tag;
+            collider.Link = null;
+            collider.ForgetSynced();
         }
 
         _world.Remove(link.Body);

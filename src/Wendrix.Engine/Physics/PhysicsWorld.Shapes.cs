@@ -7,7 +7,19 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Shapes: each collider's fixture on its body, kept in line with its transform and fields.</summary>
 public sealed partial class PhysicsWorld
 {
-    private void SyncShape(Collider2D collider)
+    /// <summary>The common case, every step for every collider, is a collider unchanged in a scene of the same structure: no work.</summary>
+    private void SyncShape(Collider2D collider, bool sameStructure)
+    {
+        if (sameStructure && collider.IsAsSynced)
+        {
+            return;
+        }
+
+        Resync(collider);
+        collider.MarkSynced();
+    }
+
+    private void Resync(Collider2D collider)
     {
         var owner = collider.enabled ? collider.attachedRigidbody : null;
         if (owner is { Link: null })
@@ -25,8 +37,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var source = SourceOf(collider);
-        if (collider.Link is { } unchanged && unchanged.Source == source)
+        if (collider.Link is { } unchanged && collider.ShapeAsSynced)
         {
             SyncSurface(unchanged.Fixture, collider);
             return;
@@ -61,7 +72,7 @@ public sealed partial class PhysicsWorld
                 body.Awake = true;
             }
 
-            link.Source = source;
+            link.Stamp = collider.Transform.HierarchyChangeStamp;
             SyncSurface(link.Fixture, collider);
             return;
         }
@@ -73,18 +84,10 @@ public sealed partial class PhysicsWorld
         SyncSurface(fixture, collider);
         var shape = new ShapeLink(fixture, bodyLink);
         ShapeBuilder.Remember(shape, points, radius);
-        shape.Source = source;
+        shape.Stamp = collider.Transform.HierarchyChangeStamp;
         bodyLink.Mass = float.NaN;
         collider.Link = shape;
     }
-
-    private static (long, Vector2, Vector2, object?, int) SourceOf(Collider2D collider) => collider switch
-    {
-        BoxCollider2D box => (collider.Transform.HierarchyChangeStamp, box.offset, box.size, null, 0),
-        CircleCollider2D circle => (collider.Transform.HierarchyChangeStamp, circle.offset, new Vector2(circle.radius), null, 0),
-        PolygonCollider2D polygon => (collider.Transform.HierarchyChangeStamp, polygon.offset, Vector2.Zero, polygon.points, polygon.points.Length),
-        _ => (collider.Transform.HierarchyChangeStamp, collider.offset, Vector2.Zero, null, 0),
-    };
 
     private void SyncSurface(Fixture fixture, Collider2D collider)
     {
@@ -109,6 +112,7 @@ public sealed partial class PhysicsWorld
 
     private void DropShape(Collider2D collider)
     {
+        collider.ForgetSynced();
         if (collider.Link is not { } link)
         {
             return;
