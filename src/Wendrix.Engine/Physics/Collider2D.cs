@@ -29,6 +29,11 @@ public abstract class Collider2D : Component
 
     internal int RegistryIndex { get; set; } = -1;
 
+    /// <summary>Whether the shape's own body moved to follow its transform in the last step.</summary>
+    internal bool Following { get; set; }
+
+    internal bool PlacingQueued { get; set; }
+
     /// <summary>The fields and pose the physics last brought the collider's shape in line with; see <see cref="IsAsSynced"/>.</summary>
     private Synced _synced;
 

@@ -148,14 +148,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
-            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body, shape.Stamp))
-            {
-                _shapesChanged = true;
-            }
-        }
+        PlaceStaticShapes();
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
@@ -12,12 +13,52 @@ public sealed partial class PhysicsWorld
     {
         if (sameStructure && collider.IsAsSynced)
         {
+            if (collider.Following)
+            {
+                QueuePlacing(collider);
+            }
+
             return;
         }
 
         Resync(collider);
         collider.MarkSynced();
+        if (collider.Link is { Owner: null })
+        {
+            QueuePlacing(collider);
+        }
     }
+
+    /// <summary>
+    /// A shape without a rigid body needs placing only when its transform changed or it was following one in the last
+    /// step (a follower that stops must be stopped); the others stand where they were placed.
+    /// </summary>
+    private void QueuePlacing(Collider2D collider)
+    {
+        if (!collider.PlacingQueued)
+        {
+            collider.PlacingQueued = true;
+            _placing.Add(collider);
+        }
+    }
+
+    /// <summary>In registry order, as the library's broad phase sees the moves in the order they are made.</summary>
+    private void PlaceStaticShapes()
+    {
+        CollectionsMarshal.AsSpan(_placing).Sort(RegistryOrder);
+        for (var i = 0; i < _placing.Count; i++)
+        {
+            var collider = _placing[i];
+            collider.PlacingQueued = false;
+            // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
+            collider.Following = collider.RegistryIndex >= 0 && collider.Link is { Owner: null } shape && Place(shape.Body, shape.Stamp);
+            _shapesChanged |= collider.Following;
+        }
+
+        _placing.Clear();
+    }
+
+    private static readonly Comparison<Collider2D> RegistryOrder = (a, b) => a.RegistryIndex.CompareTo(b.RegistryIndex);
 
     private void Resync(Collider2D collider)
     {

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider2D> _colliders = [];
     private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
+    private readonly List<Collider2D> _placing = [];
     private readonly HashSet<Collider2D> _unusable = new(ReferenceEqualityComparer.Instance);
     private double _pending;
 
