@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld
         {
             bodyLink.Body.Remove(link.Fixture);
             bodyLink.Mass = float.NaN;
+            bodyLink.Owner.ReadBack();
         }
     }
 

@@ -125,7 +125,6 @@ public sealed partial class PhysicsWorld
     {
         if (rigidbody.Link is { } link)
         {
-            rigidbody.Store(rigidbody.velocity, rigidbody.angularVelocity);
             DropBody(link);
             rigidbody.Link = null;
         }
@@ -223,7 +222,9 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _bodies.Count; i++)
         {
+            // New shapes, mass and types move the centre of mass, which changes the velocity.
             SyncMass(_bodies[i]);
+            _bodies[i].ReadBack();
         }
     }
 }
