@@ -110,11 +110,12 @@ public static class DesktopProgram
                 host.Log.Host("No sound device: the game runs silent.");
             }
 
-            host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+            DebugOverlay.Install(host, () => GameOverlayLines.For(host));
         }
 
         var game = GameScene.Load(host);
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
+        window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
