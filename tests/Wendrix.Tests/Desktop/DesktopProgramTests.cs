@@ -29,7 +29,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.Equal(0, code);
         var state = JObject.Parse(File.ReadAllText(InFolder("state.json")));
-        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera"], state.Properties().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera", "screen"], state.Properties().Select(p => p.Name));
         Assert.Equal(91, (long)state["frame"]!);
         Assert.Equal(91 / 60.0, (double)state["time"]!, 4);
         Assert.NotEmpty((JArray)state["systems"]!);
