@@ -40,6 +40,7 @@ public sealed class ServiceSettings : Asset
 
         if (settings._faults is null)
         {
+            settings.DropUnusableShareFolder(host);
             settings._faults = settings.Faults();
             foreach (var fault in settings._faults)
             {
@@ -62,6 +63,16 @@ public sealed class ServiceSettings : Asset
         CheckStoreLink(faults, nameof(StorePageLink), StorePageLink, "/store/apps/details");
         CheckStoreLink(faults, nameof(DeveloperPageLink), DeveloperPageLink, "/store/apps/developer");
         return faults;
+    }
+
+    /// <summary>A path no file can have (a NUL in it) falls back to the default folder, so sharing still works.</summary>
+    private void DropUnusableShareFolder(EngineHost host)
+    {
+        if (shareFolder.Contains('\0'))
+        {
+            host.Log.Error($"{Path}.json: member 'shareFolder': a folder name cannot hold a NUL character; pictures go to the default folder.");
+            shareFolder = string.Empty;
+        }
     }
 
     private static void CheckStoreLink(List<string> faults, string member, string link, string path)
