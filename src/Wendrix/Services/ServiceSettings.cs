@@ -34,7 +34,7 @@ public sealed class ServiceSettings : Asset
     {
         if (host.Resources.Load<ServiceSettings>(Path) is not { } settings)
         {
-            host.Log.Error($"{Path}.json: the services' settings are missing; leaderboard, share and store page stay off.");
+            host.Log.Error($"{Path}.json: the services' settings are missing or did not load; leaderboard, share and store page stay off.");
             return null;
         }
 
