@@ -48,7 +48,7 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             stderr.WriteLine($"wendrix: {NoWindow(problem)}");
             return UsageError;
