@@ -23,7 +23,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private DebugLog? _log;
     private bool _disposed;
 
-    /// <summary>Opens the window; call <see cref="DisplayProblem"/> first, since without a display the window library crashes the process.</summary>
+    /// <summary>Opens the window; the program checks its display first, since without one the window library crashes the process.</summary>
     public RaylibPlatform(int width, int height, bool fullScreen)
     {
         _window = new RaylibWindow(width, height, fullScreen);
@@ -43,20 +43,6 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public (int Width, int Height) ScreenSize => _window.ScreenSize;
 
     public bool FullScreen => _window.FullScreen;
-
-    /// <summary>Why no window can open here, or null when one can.</summary>
-    public static string? DisplayProblem(Func<string, string?> environment)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return null;
-        }
-
-        var hasDisplay = !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
-        return hasDisplay
-            ? null
-            : "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.";
-    }
 
     /// <summary>Once, at start-up: the parts report to the host's log, and F11 joins the host's input steps.</summary>
     public void Attach(EngineHost host)
