@@ -24,7 +24,7 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     private bool _focused = true;
     private bool _disposed;
 
-    /// <summary>Opens the window; call <see cref="DisplayProblem"/> first, since without a display the window library crashes the process.</summary>
+    /// <summary>Opens the window; the program checks its display first, since without one the window library crashes the process.</summary>
     public RaylibPlatform(int width, int height, bool fullScreen)
     {
         _windowSize = (width, height);
@@ -51,20 +51,6 @@ public sealed partial class RaylibPlatform : IPlatform, IWorldGraphics, IDisposa
     public (int Width, int Height) ScreenSize => _canvas is { } canvas ? (canvas.Width, canvas.Height) : WindowSize;
 
     public bool FullScreen => Rl.IsWindowFullscreen();
-
-    /// <summary>Why no window can open here, or null when one can.</summary>
-    public static string? DisplayProblem(Func<string, string?> environment)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return null;
-        }
-
-        var hasDisplay = !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
-        return hasDisplay
-            ? null
-            : "there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set), so no window can open.";
-    }
 
     /// <summary>
     /// Gets the coming frame ready: window events, focus changes and the device's input.

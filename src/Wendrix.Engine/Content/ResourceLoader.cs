@@ -15,7 +15,7 @@ namespace Wendrix.Engine.Content;
 /// </summary>
 public sealed partial class ResourceLoader
 {
-    private const string Extension = ".json";
+    public const string Extension = ".json";
 
     private static readonly JsonLoadSettings JsonSettings = new()
     {

@@ -128,6 +128,12 @@ public sealed class EngineHost
     {
         if (!Resources.Exists(PhysicsSettings.Path))
         {
+            // A host without content (a test's) has no layers to keep apart; content without the file has lost it.
+            if (Directory.Exists(Resources.ContentFolder))
+            {
+                Resources.Report($"{PhysicsSettings.Path}{ResourceLoader.Extension}: the file is missing. Every layer touches every layer.");
+            }
+
             return;
         }
 

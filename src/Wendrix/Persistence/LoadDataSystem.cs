@@ -28,7 +28,8 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
     {
         var path = SaveDataPath.Of(Host).PATH;
         Host.Log.Info(LoadSaveLine(path));
-        if (!File.Exists(path))
+        // Anything at the path (a folder too) is a save to read or keep aside, never "no file" to write over.
+        if (!Path.Exists(path))
         {
             Host.Log.Info(NoFileLine);
             CreateEmpty(path);
