@@ -66,6 +66,13 @@ public static class DesktopProgram
             return UsageError;
         }
 
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"wendrix: {lockProblem}");
+            return UsageError;
+        }
+
         try
         {
             fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : null;

@@ -64,6 +64,23 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[1].TrimEnd());
     }
 
+    [Fact]
+    public void A_second_copy_on_a_data_folder_a_running_copy_holds_names_the_folder_and_stops_with_code_2_until_the_first_ends()
+    {
+        var data = InFolder("data");
+        Directory.CreateDirectory(data);
+        var running = DataFolderLock.TryTake(data, out _)!;
+
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", data));
+        Assert.Contains($"'{data}' is in use by another running copy", _stderr.ToString());
+        Assert.False(File.Exists(Path.Join(data, "save.dat")));
+
+        running.Dispose();
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", data));
+        using var afterExit = DataFolderLock.TryTake(data, out _);
+        Assert.NotNull(afterExit);
+    }
+
     [Theory]
     [InlineData("--help", "--dump-state FILE")]
     [InlineData("-h", "--version")]
