@@ -33,6 +33,12 @@ public static class DesktopProgram
                 return 0;
             }
 
+            if (options.Version)
+            {
+                stdout.WriteLine(GameVersion.Line);
+                return 0;
+            }
+
             script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
         }
         catch (Exception e) when (e is OptionException or ScriptException)
@@ -42,7 +48,7 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             stderr.WriteLine($"wendrix: {NoWindow(problem)}");
             return UsageError;
@@ -57,6 +63,13 @@ public static class DesktopProgram
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"wendrix: {lockProblem}");
             return UsageError;
         }
 
@@ -107,6 +120,7 @@ public static class DesktopProgram
             host.Log.AddSink(fileLog);
         }
 
+        host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
         host.Log.Host($"Data folder: {dataFolder}");
         host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
@@ -117,11 +131,12 @@ public static class DesktopProgram
                 host.Log.Host("No sound device: the game runs silent.");
             }
 
-            host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+            DebugOverlay.Install(host, () => GameOverlayLines.For(host));
         }
 
         var game = GameScene.Load(host);
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
+        window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var recorder = files.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);

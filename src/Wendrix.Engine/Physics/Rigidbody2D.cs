@@ -125,16 +125,6 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Torque in newton metres (force mode) or an angular impulse (impulse mode).</summary>
-    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (bodyType == RigidbodyType2D.Dynamic && Ready() is { } link)
-        {
-            link.Twist(torque, mode);
-            ReadBack();
-        }
-    }
-
     /// <summary>Takes the library body's velocity after it may have changed it; not while a switch of type is pending.</summary>
     internal void ReadBack()
     {
