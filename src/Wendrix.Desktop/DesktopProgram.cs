@@ -123,7 +123,7 @@ public static class DesktopProgram
         host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
         host.Log.Host($"Data folder: {dataFolder}");
-        host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
+        host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log, host.Writer);
         if (window is not null)
         {
             if (!window.AudioReady)
@@ -141,7 +141,13 @@ public static class DesktopProgram
         var counters = new FrameCounters();
         var recorder = files.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
         var times = files.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times);
+        using (WritesFlushedAtExit(host.Writer))
+        {
+            FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times);
+        }
+
+        host.Writer.Flush();
+        host.Writer.ReportFailures(host.Log);
         // The wall time and the garbage make every run a benchmark of the whole game.
         host.Log.Host(counters.Summary());
         var recorded = files.Record is null || TryWrite(host, files.Record, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
@@ -168,6 +174,27 @@ public static class DesktopProgram
             host.Log.Error($"{what}: the file could not be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// A save or an event queued on the background writer is written even when the run ends early: on SIGTERM (the
+    /// runtime's exit) or on an exception that would end the process, before its report.
+    /// </summary>
+    private static IDisposable WritesFlushedAtExit(BackgroundWriter writer)
+    {
+        void Flush(object? sender, EventArgs e) => writer.Flush();
+        AppDomain.CurrentDomain.ProcessExit += Flush;
+        AppDomain.CurrentDomain.UnhandledException += Flush;
+        return new Unhooked(() =>
+        {
+            AppDomain.CurrentDomain.ProcessExit -= Flush;
+            AppDomain.CurrentDomain.UnhandledException -= Flush;
+        });
+    }
+
+    private sealed class Unhooked(Action unhook) : IDisposable
+    {
+        public void Dispose() => unhook();
     }
 
     /// <summary>The files the options ask for at exit, each opened at start-up, or null.</summary>

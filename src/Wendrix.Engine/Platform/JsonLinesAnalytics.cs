@@ -9,7 +9,8 @@ namespace Wendrix.Engine.Platform;
 
 /// <summary>
 /// The desktop's analytics: one line per event appended to "analytics.jsonl" in the data folder,
-/// {"name":NAME,"parameters":{…}}, and a debug line. Analytics never stops the game: a failed write is logged.
+/// {"name":NAME,"parameters":{…}}, and a debug line. The line is written by the host's background writer, in the
+/// order of the events. Analytics never stops the game: a failed write is logged.
 /// Every event ends up as one whole line or not at all: a write that fails half-way is cut back, and a half line
 /// left by an earlier run (killed, or out of space) is cut off before the next event. The file is opened in append
 /// mode, so the system puts every line at the end whoever else writes there. It stays open from the first event on;
@@ -22,19 +23,21 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private readonly string _dataFolder;
     private readonly DebugLog _log;
+    private readonly BackgroundWriter _writer;
     private readonly Func<string, FileStream> _open;
     private FileStream? _file;
 
-    public JsonLinesAnalytics(string dataFolder, DebugLog log)
-        : this(dataFolder, log, OpenForAppend)
+    public JsonLinesAnalytics(string dataFolder, DebugLog log, BackgroundWriter writer)
+        : this(dataFolder, log, writer, OpenForAppend)
     {
     }
 
     /// <summary>Tests pass a stream that fails part-way, as a full disk does.</summary>
-    internal JsonLinesAnalytics(string dataFolder, DebugLog log, Func<string, FileStream> open)
+    internal JsonLinesAnalytics(string dataFolder, DebugLog log, BackgroundWriter writer, Func<string, FileStream> open)
     {
         _dataFolder = dataFolder;
         _log = log;
+        _writer = writer;
         _open = open;
         FilePath = Path.Join(dataFolder, FileName);
     }
@@ -43,18 +46,38 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public void CustomEvent(string name, IDictionary<string, object>? parameters = null)
     {
+        string line;
         try
         {
             var parametersJson = ParametersJson(parameters);
             _log.Info($"Analytics: {name} {parametersJson}");
-            var line = "{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
-            AppendWholeLine(Encoding.UTF8.GetBytes(line));
+            line = "{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            _log.Error($"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the data folder is writable.");
+            _log.Error(Failure(name, e));
+            return;
+        }
+
+        _writer.Enqueue(null, () => AppendLine(name, line));
+    }
+
+    /// <summary>On the background writer, which is the only one to touch the file.</summary>
+    private string? AppendLine(string name, string line)
+    {
+        try
+        {
+            AppendWholeLine(Encoding.UTF8.GetBytes(line));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failure(name, e);
         }
     }
+
+    private string Failure(string name, Exception e) =>
+        $"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the data folder is writable.";
 
     private void AppendWholeLine(byte[] line)
     {
@@ -67,6 +90,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         var file = _file ??= OpenAtLastWholeLine();
         var start = file.Length;
         file.Position = start;
+        Lock(file, SharedLock);
         try
         {
             file.Write(line);
@@ -78,6 +102,25 @@ public sealed class JsonLinesAnalytics : IAnalytics
             _file = null;
             throw;
         }
+        finally
+        {
+            if (_file is not null)
+            {
+                Lock(file, Unlock);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writers of other running copies hold a shared lock while they append, so a half line is cut off only under the
+    /// exclusive one: then nobody is half-way through a line, and what is half is left by a run that stopped.
+    /// </summary>
+    private static void Lock(FileStream file, int operation)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            _ = flock((int)file.SafeFileHandle.DangerousGetHandle(), operation);
+        }
     }
 
     private FileStream OpenAtLastWholeLine()
@@ -85,6 +128,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         Directory.CreateDirectory(_dataFolder);
         using (var repair = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
         {
+            Lock(repair, ExclusiveLock);
             var wholeLines = LengthOfWholeLines(repair);
             if (wholeLines < repair.Length)
             {
@@ -152,6 +196,12 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private const int Create = 0x40;
     private const int Append = 0x400;
     private const int CloseOnExec = 0x80000;
+    private const int SharedLock = 1;
+    private const int ExclusiveLock = 2;
+    private const int Unlock = 8;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int descriptor, int operation);
 
     // On Unix an ANSI string is marshalled as UTF-8.
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]

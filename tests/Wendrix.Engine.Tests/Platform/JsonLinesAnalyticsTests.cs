@@ -8,16 +8,25 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"wendrix-analytics-{Guid.NewGuid():N}");
     private readonly DebugLog _log = new();
     private readonly MemoryLogSink _lines = new();
+    private readonly BackgroundWriter _writer = new();
 
     public JsonLinesAnalyticsTests() => _log.AddSink(_lines);
+
+    /// <summary>What the background writer has written by now, its failures in the log as a frame's end puts them.</summary>
+    private void Written()
+    {
+        _writer.Flush();
+        _writer.ReportFailures(_log);
+    }
 
     [Fact]
     public void Each_event_is_one_appended_line_in_a_folder_made_when_missing_and_a_debug_line()
     {
-        var analytics = new JsonLinesAnalytics(Path.Combine(_folder, "nested"), _log);
+        var analytics = new JsonLinesAnalytics(Path.Combine(_folder, "nested"), _log, _writer);
 
         analytics.CustomEvent("PlayClick");
         analytics.CustomEvent("AdsShow", new Dictionary<string, object> { ["placement"] = "", ["try \"two\"é"] = 2 });
+        Written();
 
         Assert.Equal(
             "{\"name\":\"PlayClick\",\"parameters\":{}}\n{\"name\":\"AdsShow\",\"parameters\":{\"placement\":\"\",\"try \\\"two\\\"é\":2}}\n",
@@ -29,10 +38,11 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void A_failed_write_is_logged_as_an_error_and_never_thrown()
     {
         Directory.CreateDirectory(_folder);
-        var analytics = new JsonLinesAnalytics(_folder, _log);
+        var analytics = new JsonLinesAnalytics(_folder, _log, _writer);
         Directory.CreateDirectory(analytics.FilePath);
 
         analytics.CustomEvent("PlayClick");
+        Written();
 
         var error = Assert.Single(_lines.Errors);
         Assert.StartsWith("JsonLinesAnalytics:", error);
@@ -43,10 +53,11 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void A_half_line_left_by_an_earlier_run_is_cut_off_so_the_next_event_is_a_line_of_its_own()
     {
         Directory.CreateDirectory(_folder);
-        var analytics = new JsonLinesAnalytics(_folder, _log);
+        var analytics = new JsonLinesAnalytics(_folder, _log, _writer);
         File.WriteAllText(analytics.FilePath, "{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"Pla");
 
         analytics.CustomEvent("B");
+        Written();
 
         Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
     }
@@ -56,13 +67,16 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var room = long.MaxValue;
-        var analytics = new JsonLinesAnalytics(_folder, _log, path => new FullDiskStream(path, () => room));
+        var analytics = new JsonLinesAnalytics(_folder, _log, _writer, path => new FullDiskStream(path, () => room));
         analytics.CustomEvent("A");
+        Written();
         room = new FileInfo(analytics.FilePath).Length + 10;
 
         analytics.CustomEvent("OnButtonPress");
+        Written();
         room = long.MaxValue;
         analytics.CustomEvent("C");
+        Written();
 
         Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"C\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
         Assert.Contains("OnButtonPress", Assert.Single(_lines.Errors));
@@ -71,7 +85,9 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [Fact]
     public void Two_writers_on_one_file_at_once_leave_every_event_a_whole_line()
     {
-        var writers = new[] { new JsonLinesAnalytics(_folder, _log), new JsonLinesAnalytics(_folder, _log) };
+        // Two running copies of the game, each with its own background writer.
+        var backgrounds = new[] { new BackgroundWriter(), new BackgroundWriter() };
+        var writers = new[] { new JsonLinesAnalytics(_folder, _log, backgrounds[0]), new JsonLinesAnalytics(_folder, _log, backgrounds[1]) };
         _log.Enabled = false;
 
         Parallel.For(0, 2, writer =>
@@ -81,6 +97,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
                 writers[writer].CustomEvent($"Writer{writer}", new Dictionary<string, object> { ["i"] = i });
             }
         });
+        Array.ForEach(backgrounds, background => background.Flush());
 
         var lines = File.ReadAllLines(writers[0].FilePath);
         Assert.Equal(4000, lines.Length);
@@ -90,11 +107,13 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [Fact]
     public void A_data_folder_deleted_while_the_game_runs_is_made_again_by_the_next_event()
     {
-        var analytics = new JsonLinesAnalytics(_folder, _log);
+        var analytics = new JsonLinesAnalytics(_folder, _log, _writer);
         analytics.CustomEvent("A");
+        Written();
 
         Directory.Delete(_folder, recursive: true);
         analytics.CustomEvent("B");
+        Written();
 
         Assert.Equal("{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
         Assert.Empty(_lines.Errors);
