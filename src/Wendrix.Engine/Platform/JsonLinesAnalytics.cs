@@ -25,6 +25,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly DebugLog _log;
     private readonly BackgroundWriter _writer;
     private readonly Func<string, FileStream> _open;
+    private readonly StringBuilder _parameters = new();
     private FileStream? _file;
 
     public JsonLinesAnalytics(string dataFolder, DebugLog log, BackgroundWriter writer)
@@ -46,12 +47,11 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public void CustomEvent(string name, IDictionary<string, object>? parameters = null)
     {
-        string line;
+        string parametersJson;
         try
         {
-            var parametersJson = ParametersJson(parameters);
+            parametersJson = ParametersJson(parameters);
             _log.Info($"Analytics: {name} {parametersJson}");
-            line = "{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
         }
         catch (JsonException e)
         {
@@ -59,15 +59,15 @@ public sealed class JsonLinesAnalytics : IAnalytics
             return;
         }
 
-        _writer.Enqueue(null, () => AppendLine(name, line));
+        _writer.Enqueue(null, () => AppendLine(name, parametersJson));
     }
 
     /// <summary>On the background writer, which is the only one to touch the file.</summary>
-    private string? AppendLine(string name, string line)
+    private string? AppendLine(string name, string parametersJson)
     {
         try
         {
-            AppendWholeLine(Encoding.UTF8.GetBytes(line));
+            AppendWholeLine(Encoding.UTF8.GetBytes("{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n"));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -207,14 +207,44 @@ public sealed class JsonLinesAnalytics : IAnalytics
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int open(string path, int flags, int mode);
 
-    private static string ParametersJson(IDictionary<string, object>? parameters)
+    /// <summary>
+    /// Texts, the common case, are written here, escaped as the JSON library escapes them; other values go through
+    /// the library. An event is made on every swipe, so its parameters should not cost a document of objects.
+    /// </summary>
+    private string ParametersJson(IDictionary<string, object>? parameters)
     {
-        var json = new JObject();
-        foreach (var (key, value) in parameters ?? new Dictionary<string, object>())
+        if (parameters is null || parameters.Count == 0)
         {
-            json[key] = value is null ? JValue.CreateNull() : JToken.FromObject(value);
+            return "{}";
         }
 
-        return json.ToString(Formatting.None);
+        var json = _parameters.Clear().Append('{');
+        if (parameters is Dictionary<string, object> dictionary)
+        {
+            foreach (var (key, value) in dictionary)
+            {
+                AppendParameter(json, key, value);
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in parameters)
+            {
+                AppendParameter(json, key, value);
+            }
+        }
+
+        json[^1] = '}';
+        return json.ToString();
     }
+
+    private static void AppendParameter(StringBuilder json, string key, object? value) =>
+        json.Append(JsonConvert.ToString(key)).Append(':')
+            .Append(value switch
+            {
+                string text => JsonConvert.ToString(text),
+                null => "null",
+                _ => JToken.FromObject(value).ToString(Formatting.None),
+            })
+            .Append(',');
 }
