@@ -33,6 +33,12 @@ public static class DesktopProgram
                 return 0;
             }
 
+            if (options.Version)
+            {
+                stdout.WriteLine(GameVersion.Line);
+                return 0;
+            }
+
             script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
         }
         catch (Exception e) when (e is OptionException or ScriptException)
@@ -108,6 +114,7 @@ public static class DesktopProgram
             host.Log.AddSink(fileLog);
         }
 
+        host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
         host.Log.Host($"Data folder: {dataFolder}");
         host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
@@ -118,11 +125,12 @@ public static class DesktopProgram
                 host.Log.Host("No sound device: the game runs silent.");
             }
 
-            host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+            DebugOverlay.Install(host, () => GameOverlayLines.For(host));
         }
 
         var game = GameScene.Load(host);
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
+        window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
