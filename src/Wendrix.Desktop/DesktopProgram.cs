@@ -43,14 +43,14 @@ public static class DesktopProgram
         }
         catch (Exception e) when (e is OptionException or ScriptException)
         {
-            stderr.WriteLine($"wendrix: {e.Message}");
+            Complain(stderr, e.Message);
             stderr.WriteLine("Try --help for the options.");
             return UsageError;
         }
 
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            stderr.WriteLine($"wendrix: {NoWindow(problem)}");
+            Complain(stderr, NoWindow(problem));
             return UsageError;
         }
 
@@ -62,14 +62,14 @@ public static class DesktopProgram
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            Complain(stderr, $"the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
             return UsageError;
         }
 
         using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
         if (folderLock is null)
         {
-            stderr.WriteLine($"wendrix: {lockProblem}");
+            Complain(stderr, lockProblem!);
             return UsageError;
         }
 
@@ -79,7 +79,7 @@ public static class DesktopProgram
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stderr.WriteLine($"wendrix: --log {options.LogFile}: the file cannot be written: {e.Message}");
+            Complain(stderr, $"--log {options.LogFile}: the file cannot be written: {e.Message}");
             return UsageError;
         }
 
@@ -161,6 +161,9 @@ public static class DesktopProgram
             return false;
         }
     }
+
+    /// <summary>A message on standard error; options and scripts come from outside, so their controls show as escapes.</summary>
+    internal static void Complain(TextWriter stderr, string message) => stderr.WriteLine("wendrix: " + TerminalLogSink.WithVisibleControls(message));
 
     internal static string NoWindow(string problem) =>
         $"{problem} Run with --headless for no window, or inside a virtual display: xvfb-run -a dotnet run --project src/Wendrix.Desktop";
