@@ -8,15 +8,27 @@ namespace Wendrix.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Theory]
-    [InlineData(ForceMode2D.Impulse, 1f, 0, 3f)]
-    [InlineData(ForceMode2D.Impulse, 2f, 0, 1.5f)]
-    [InlineData(ForceMode2D.Force, 2f, 1, 60f / 2f / 60f)]
-    public void Impulses_change_velocity_at_once_and_forces_over_one_step_both_by_mass(ForceMode2D mode, float mass, int frames, float expected)
+    [InlineData(ForceMode2D.Impulse, 1f, 0, 3f, false)]
+    [InlineData(ForceMode2D.Impulse, 2f, 0, 1.5f, false)]
+    [InlineData(ForceMode2D.Impulse, 2f, 0, 1.5f, true)]
+    [InlineData(ForceMode2D.Force, 2f, 1, 60f / 2f / 60f, false)]
+    public void Impulses_change_velocity_at_once_and_forces_over_one_step_both_by_mass(ForceMode2D mode, float mass, int frames, float expected, bool pushedWhileHidden)
     {
         var host = TestHost.Create();
         var body = host.Ball(Vector2.Zero, mass: mass, gravityScale: 0f);
+        if (pushedWhileHidden)
+        {
+            // Not in the physics world while hidden: the push waits for it and still goes by its mass.
+            body.SceneObject.SetActive(false);
+            host.RunFrames(1);
+        }
 
         body.AddForce(new Vector2(mode == ForceMode2D.Impulse ? 3f : 60f, 0f), mode);
+        if (pushedWhileHidden)
+        {
+            body.SceneObject.SetActive(true);
+        }
+
         host.RunFrames(frames);
 
         Assert.Equal(expected, body.velocity.X, 4);
