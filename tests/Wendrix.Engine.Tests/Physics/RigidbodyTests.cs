@@ -36,6 +36,27 @@ public class RigidbodyTests
         Assert.Equal(expected, body.velocity.X, 4);
     }
 
+    /// <summary>The drawn x axis of a turning body: under a mirrored parent it must still turn the way the body does.</summary>
+    [Theory]
+    [InlineData(1f, 45f)]
+    [InlineData(-1f, 180f + 45f)]
+    public void A_turning_body_is_drawn_turning_its_way_under_a_plain_or_mirrored_parent(float parentScaleX, float expectedDegrees)
+    {
+        var host = TestHost.Create();
+        var parent = host.Scene.Add(new SceneObject("Parent"));
+        parent.Transform.LocalScale = new Vector3(parentScaleX, 1f, 1f);
+        var body = host.Ball(Vector2.Zero, gravityScale: 0f, parent: parent);
+        body.angularDrag = 0f;
+        host.RunFrames(1);
+
+        body.angularVelocity = 90f;
+        host.RunFrames(30);
+
+        var world = body.Transform.LocalToWorldMatrix;
+        var drawn = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        Assert.Equal(0f, ((drawn - expectedDegrees) % 360f + 540f) % 360f - 180f, 0);
+    }
+
     [Fact]
     public void An_impulse_at_a_point_off_the_centre_turns_the_body()
     {
