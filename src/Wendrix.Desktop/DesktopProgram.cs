@@ -96,7 +96,7 @@ public static class DesktopProgram
     private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
-        var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        var contentFolder = ContentFolder.Locate(AppContext.BaseDirectory);
         using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
