@@ -48,7 +48,7 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             stderr.WriteLine($"wendrix: {NoWindow(problem)}");
             return UsageError;
@@ -63,6 +63,13 @@ public static class DesktopProgram
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"wendrix: {lockProblem}");
             return UsageError;
         }
 
@@ -117,11 +124,12 @@ public static class DesktopProgram
                 host.Log.Host("No sound device: the game runs silent.");
             }
 
-            host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+            DebugOverlay.Install(host, () => GameOverlayLines.For(host));
         }
 
         var game = GameScene.Load(host);
         game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
+        window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
