@@ -3,7 +3,7 @@ using System.Text;
 namespace Wendrix.Persistence;
 
 /// <summary>
-/// Replaces a file's whole text so that a crash or a full disk half-way leaves the old file whole:
+/// Replaces a file's whole content so that a crash or a full disk half-way leaves the old file whole:
 /// the text goes to a temporary file in the same folder, is flushed to disk, and is renamed over the target.
 /// The temporary file is always made new (whatever had its name is removed first, and creating fails if something
 /// comes back), so a link planted at that name is never written through to the file it points at.
@@ -15,7 +15,10 @@ public static class AtomicFileWriter
     private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Creates the folder if it is missing. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> on failure.</summary>
-    public static void Write(string path, string text)
+    public static void Write(string path, string text) => Write(path, stream => stream.Write(Utf8WithoutMark.GetBytes(text)));
+
+    /// <summary>As <see cref="Write(string, string)"/>, for content that <paramref name="write"/> puts into the stream.</summary>
+    public static void Write(string path, Action<Stream> write)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
@@ -26,7 +29,7 @@ public static class AtomicFileWriter
         {
             using (stream)
             {
-                stream.Write(Utf8WithoutMark.GetBytes(text));
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
 
