@@ -54,11 +54,10 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        string dataFolder;
-        FileLogSink? fileLog;
+        DesktopFolders folders;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            folders = DesktopFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -66,16 +65,17 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        using var folderLock = DataFolderLock.TryTake(folders.Data, out var lockProblem);
         if (folderLock is null)
         {
             stderr.WriteLine($"wendrix: {lockProblem}");
             return UsageError;
         }
 
+        FileLogSink? fileLog;
         try
         {
-            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : null;
+            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : LogFiles.TryOpenDefault(folders.State, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -96,18 +96,27 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
+            return RunGame(options, script, folders, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, DesktopFolders folders, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ContentFolder.Locate(AppContext.BaseDirectory);
         using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
-        var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
-        host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
+        var host = new EngineHost(platform, new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache });
+        if (options.Verbose)
+        {
+            host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
+        }
+        else
+        {
+            // A player's terminal gets the first and the last line; the whole log is in the file.
+            stdout.WriteLine(GameVersion.Line);
+        }
+
         if (fileLog is not null)
         {
             host.Log.AddSink(fileLog);
@@ -115,8 +124,8 @@ public static class DesktopProgram
 
         host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
-        host.Log.Host($"Data folder: {dataFolder}");
-        host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
+        host.Log.Host($"Data folder: {folders.Data}");
+        host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
         if (window is not null)
         {
             if (!window.AudioReady)
@@ -135,7 +144,13 @@ public static class DesktopProgram
         var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
         FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters);
         // The wall time and the garbage make every run a benchmark of the whole game.
-        host.Log.Host(counters.Summary());
+        var summary = counters.Summary();
+        host.Log.Host(summary);
+        if (!options.Verbose)
+        {
+            stdout.WriteLine(summary);
+        }
+
         var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
         var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
         host.Log.Flush();

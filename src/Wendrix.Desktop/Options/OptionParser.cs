@@ -24,6 +24,7 @@ internal static class OptionParser
             {
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
+                "--verbose" => options with { Verbose = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
@@ -53,7 +54,7 @@ internal static class OptionParser
         return options;
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--verbose" or "--headless" or "--fullscreen" or "--uncapped";
 
     private static (string Name, string? Value) Split(string arg)
     {

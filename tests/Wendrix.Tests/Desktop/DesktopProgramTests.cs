@@ -50,7 +50,7 @@ public sealed class DesktopProgramTests : IDisposable
     {
         File.WriteAllLines(InFolder("script.txt"), ["2 click StartButtonView", "2.5 quit"]);
 
-        Assert.Equal(0, Run("--headless", "--seed", "1", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"), "--dump-state", InFolder("state.json")));
+        Assert.Equal(0, Run("--headless", "--verbose", "--seed", "1", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"), "--dump-state", InFolder("state.json")));
 
         Assert.Contains(ButtonView.ClickLine(nameof(StartButtonView)), _stdout.ToString());
         Assert.Equal("LevelGameState", (string?)JObject.Parse(File.ReadAllText(InFolder("state.json")))["state"]);
@@ -61,7 +61,24 @@ public sealed class DesktopProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", InFolder("data")));
 
-        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[1].TrimEnd());
+        Assert.Matches(@"^INFO Seed: -?\d+$", File.ReadAllLines(Path.Combine(InFolder("data"), LogFiles.Current))[1]);
+    }
+
+    [Fact]
+    public void A_normal_run_prints_only_its_first_and_last_lines_and_logs_in_the_data_dir_keeping_the_run_before()
+    {
+        var data = InFolder("data");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--seed", "1", "--data-dir", data));
+        _stdout.GetStringBuilder().Clear();
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--seed", "1", "--data-dir", data));
+
+        var printed = _stdout.ToString().TrimEnd().Split('\n');
+        Assert.Equal(2, printed.Length);
+        Assert.Equal(GameVersion.Line, printed[0].TrimEnd());
+        Assert.StartsWith("Stopped after 3 frames", printed[1]);
+        Assert.Contains("Stopped after 3 frames", File.ReadAllText(Path.Combine(data, LogFiles.Current)));
+        Assert.Contains("Stopped after 2 frames", File.ReadAllText(Path.Combine(data, LogFiles.Previous)));
     }
 
     [Fact]
