@@ -96,11 +96,18 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
+            if (!OutputFile.TryOpen(options.FrameTimesFile, "--frame-times", stderr, out var frameTimesFile))
+            {
+                dumpFile?.Dispose();
+                recordFile?.Dispose();
+                return UsageError;
+            }
+
+            return RunGame(options, script, dataFolder, fileLog, new ExitFiles(dumpFile, recordFile, frameTimesFile), stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, ExitFiles files, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ContentFolder.Locate(AppContext.BaseDirectory);
@@ -132,14 +139,16 @@ public static class DesktopProgram
         window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters);
+        var recorder = files.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var times = files.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
+        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times);
         // The wall time and the garbage make every run a benchmark of the whole game.
         host.Log.Host(counters.Summary());
-        var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
-        var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var recorded = files.Record is null || TryWrite(host, files.Record, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = files.Dump is null || TryWrite(host, files.Dump, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var timed = files.FrameTimes is null || TryWrite(host, files.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
-        return recorded && dumped ? 0 : 1;
+        return recorded && dumped && timed ? 0 : 1;
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
@@ -160,6 +169,9 @@ public static class DesktopProgram
             return false;
         }
     }
+
+    /// <summary>The files the options ask for at exit, each opened at start-up, or null.</summary>
+    private sealed record ExitFiles(StreamWriter? Dump, StreamWriter? Record, StreamWriter? FrameTimes);
 
     internal static string NoWindow(string problem) =>
         $"{problem} Run with --headless for no window, or inside a virtual display: xvfb-run -a dotnet run --project src/Wendrix.Desktop";

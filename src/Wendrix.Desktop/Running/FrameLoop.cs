@@ -10,7 +10,7 @@ namespace Wendrix.Desktop.Running;
 internal static class FrameLoop
 {
     /// <summary>Runs until the game quits, the window closes or the frame limit is reached.</summary>
-    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null)
+    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null, FrameTimes? times = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -28,6 +28,7 @@ internal static class FrameLoop
             recorder?.AfterFrame(host, time);
             frames++;
             counters?.FrameDone();
+            times?.FrameDone();
         }
     }
 }

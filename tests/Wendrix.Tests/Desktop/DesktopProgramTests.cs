@@ -1,3 +1,4 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
 using Wendrix.Desktop.Scripting;
@@ -25,9 +26,12 @@ public sealed class DesktopProgramTests : IDisposable
         File.WriteAllLines(InFolder("script.txt"), ["# quit once the game has started", "1.5 quit"]);
 
         var code = Run("--headless", "--frames", "600", "--seed", "5", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"),
-            "--dump-state", InFolder("state.json"), "--log", InFolder("log.txt"));
+            "--dump-state", InFolder("state.json"), "--log", InFolder("log.txt"), "--frame-times", InFolder("times.txt"));
 
         Assert.Equal(0, code);
+        var times = File.ReadAllLines(InFolder("times.txt"));
+        Assert.Equal(91, times.Length);
+        Assert.All(times, line => Assert.True(double.Parse(line, CultureInfo.InvariantCulture) >= 0d, line));
         var state = JObject.Parse(File.ReadAllText(InFolder("state.json")));
         Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera", "screen"], state.Properties().Select(p => p.Name));
         Assert.Equal(91, (long)state["frame"]!);
@@ -102,6 +106,7 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--headless --script PIPE", "wendrix: script PIPE: ")]
     [InlineData("--headless --script BIG", "wendrix: script BIG: ")]
     [InlineData("--headless --frames 1 --dump-state BAD/state.json", "wendrix: --dump-state BAD/state.json: ")]
+    [InlineData("--headless --frames 1 --frame-times BAD/times.txt", "wendrix: --frame-times BAD/times.txt: ")]
     public void A_bad_command_line_or_script_stops_before_the_game_with_code_2(string line, string message)
     {
         File.WriteAllLines(InFolder("BAD"), ["0 key P", "1 fly"]);
