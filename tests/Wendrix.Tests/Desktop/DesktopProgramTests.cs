@@ -1,9 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
 using Wendrix.Desktop.Scripting;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Desktop;
 

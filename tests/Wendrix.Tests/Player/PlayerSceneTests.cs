@@ -1,9 +1,4 @@
-using System.Numerics;
-using Wendrix.Components;
 using Wendrix.Engine.Input;
-using Wendrix.Engine.Rendering;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
 
 namespace Wendrix.Tests.Player;
