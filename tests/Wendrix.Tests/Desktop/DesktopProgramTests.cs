@@ -2,9 +2,6 @@ using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
 using Wendrix.Desktop.Scripting;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Desktop;
 
