@@ -98,14 +98,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     {
         var bytes = File.ReadAllBytes(path);
         var firstKept = Array.IndexOf(bytes, (byte)'\n', bytes.Length / 2) + 1;
-        var temporary = path + ".tmp";
-        File.Delete(temporary);
-        using (var kept = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-        {
-            kept.Write(bytes, firstKept, firstKept == 0 ? 0 : bytes.Length - firstKept);
-        }
-
-        File.Move(temporary, path, overwrite: true);
+        AtomicFile.Write(path, bytes.AsSpan(firstKept == 0 ? bytes.Length : firstKept));
     }
 
     private FileStream OpenAtLastWholeLine()

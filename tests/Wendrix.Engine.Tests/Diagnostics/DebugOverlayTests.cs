@@ -1,11 +1,8 @@
-using System.Numerics;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.Tests.Physics;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Diagnostics;
 

@@ -1,7 +1,6 @@
 using Wendrix.Audio.Sounds;
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Audio;
 

@@ -1,11 +1,8 @@
 using Wendrix.Audio;
-using Wendrix.Components;
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Audio;
 

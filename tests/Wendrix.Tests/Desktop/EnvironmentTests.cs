@@ -1,6 +1,5 @@
 using System.Net.Sockets;
 using Wendrix.Desktop;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Desktop;
 

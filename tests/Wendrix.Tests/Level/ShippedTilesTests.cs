@@ -1,16 +1,7 @@
-using System.Numerics;
-using Wendrix.Effects;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Level;
 

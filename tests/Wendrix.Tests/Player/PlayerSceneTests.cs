@@ -1,9 +1,4 @@
-using System.Numerics;
-using Wendrix.Components;
 using Wendrix.Engine.Input;
-using Wendrix.Engine.Rendering;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
 
 namespace Wendrix.Tests.Player;
@@ -61,7 +56,7 @@ public sealed class PlayerSceneTests : IDisposable
         Assert.Equal(
             [PlayerReturnToUnBrokenSystem.UnBrokeLine, "Click on position: ", "World point of click: ", "Player position is "],
             _game.Log.Texts.Where(line => line.StartsWith("Try to unBroke") || line.StartsWith("Click on position") || line.StartsWith("World point") || line.StartsWith("Player position is"))
-                .Select(line => line.Split('<')[0]));
+                .Select(line => line.Split('(')[0]));
     }
 
     public void Dispose() => _game.Dispose();

@@ -1,8 +1,6 @@
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Framework;
-using Wendrix.Game;
 
 namespace Wendrix.Tests.Support;
 

@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Platform;
-using Wendrix.Persistence;
 
 namespace Wendrix.Audio.Sounds;
 
@@ -132,14 +131,16 @@ public static class SoundCache
                 return;
             }
 
-            AtomicFileWriter.Write(path, stream =>
+            using var bytes = new MemoryStream((int)size);
+            using (var writer = new BinaryWriter(bytes, System.Text.Encoding.UTF8, leaveOpen: true))
             {
-                using var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
                 writer.Write(Magic);
                 writer.Write(SoundBank.ContentVersion);
                 WriteClips(writer, bank.Music);
                 WriteClips(writer, bank.Effects);
-            });
+            }
+
+            AtomicFile.Write(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
