@@ -43,14 +43,14 @@ public static class DesktopProgram
         }
         catch (Exception e) when (e is OptionException or ScriptException)
         {
-            stderr.WriteLine($"wendrix: {e.Message}");
+            Complain(stderr, e.Message);
             stderr.WriteLine("Try --help for the options.");
             return UsageError;
         }
 
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            stderr.WriteLine($"wendrix: {NoWindow(problem)}");
+            Complain(stderr, NoWindow(problem));
             return UsageError;
         }
 
@@ -62,7 +62,14 @@ public static class DesktopProgram
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            Complain(stderr, $"the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            Complain(stderr, lockProblem!);
             return UsageError;
         }
 
@@ -72,7 +79,7 @@ public static class DesktopProgram
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stderr.WriteLine($"wendrix: --log {options.LogFile}: the file cannot be written: {e.Message}");
+            Complain(stderr, $"--log {options.LogFile}: the file cannot be written: {e.Message}");
             return UsageError;
         }
 
@@ -89,14 +96,22 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
+            if (!OutputFile.TryOpen(options.FrameTimesFile, "--frame-times", stderr, out var frameTimesFile))
+            {
+                dumpFile?.Dispose();
+                recordFile?.Dispose();
+                return UsageError;
+            }
+
+            return RunGame(options, script, dataFolder, fileLog, new ExitFiles(dumpFile, recordFile, frameTimesFile), stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, ExitFiles files, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
+        using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
-        var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        var contentFolder = ContentFolder.Locate(AppContext.BaseDirectory);
         using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
@@ -125,14 +140,16 @@ public static class DesktopProgram
         window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters);
+        var recorder = files.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var times = files.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
+        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times, signals);
         // The wall time and the garbage make every run a benchmark of the whole game.
         host.Log.Host(counters.Summary());
-        var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
-        var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var recorded = files.Record is null || TryWrite(host, files.Record, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = files.Dump is null || TryWrite(host, files.Dump, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var timed = files.FrameTimes is null || TryWrite(host, files.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
-        return recorded && dumped ? 0 : 1;
+        return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
@@ -153,6 +170,12 @@ public static class DesktopProgram
             return false;
         }
     }
+
+    /// <summary>The files the options ask for at exit, each opened at start-up, or null.</summary>
+    private sealed record ExitFiles(StreamWriter? Dump, StreamWriter? Record, StreamWriter? FrameTimes);
+
+    /// <summary>A message on standard error; options and scripts come from outside, so their controls show as escapes.</summary>
+    internal static void Complain(TextWriter stderr, string message) => stderr.WriteLine("wendrix: " + TerminalLogSink.WithVisibleControls(message));
 
     internal static string NoWindow(string problem) =>
         $"{problem} Run with --headless for no window, or inside a virtual display: xvfb-run -a dotnet run --project src/Wendrix.Desktop";

@@ -34,4 +34,6 @@ public sealed record DesktopOptions
     public string? DumpStateFile { get; init; }
 
     public string? RecordFile { get; init; }
+
+    public string? FrameTimesFile { get; init; }
 }

@@ -35,6 +35,7 @@ internal static class OptionParser
                 "--script" => options with { ScriptFile = Text(name, Value()) },
                 "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
                 "--record" => options with { RecordFile = Text(name, Value()) },
+                "--frame-times" => options with { FrameTimesFile = Text(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };

@@ -18,6 +18,7 @@ internal static class Usage
           --script FILE      timed input, one "TIME COMMAND ARGS" a line
           --dump-state FILE  write the game's state as JSON at exit
           --record FILE      write what the player did as a script at exit (replay it with --seed and --script)
+          --frame-times FILE write each frame's duration in milliseconds at exit, one a line
           --version          show the version
           -h, --help         show this text
 

@@ -19,7 +19,7 @@ internal static class ScreenContents
         var shown = new JArray();
         var canvases = UiTree.CanvasesInDrawOrder(host);
         UiTree.LayoutAll(host);
-        var digits = host.Resources.Load<NumberSpritesLibrary>(NumbersSystem.NumberSpritesPath);
+        var digits = host.Resources.Load<NumberSpritesLibrary>(Wendrix.UI.NumberRow.NumberSpritesPath);
         foreach (var canvas in canvases)
         {
             Visit(canvas.SceneObject, 1f, host.Screen.Height, digits, shown);
@@ -50,7 +50,7 @@ internal static class ScreenContents
             shown.Add(Entry("text", text.text, sceneObject, text.Rect, screenHeight));
         }
 
-        if (NumberRow(sceneObject, digits) is { } number)
+        if (RowNumber(sceneObject, digits) is { } number)
         {
             shown.Add(Entry("number", number, sceneObject, sceneObject.GetComponent<RectTransform>()?.ScreenRect ?? default, screenHeight));
             return;
@@ -63,7 +63,7 @@ internal static class ScreenContents
     }
 
     /// <summary>The digits an object's cells show, blanks left out; none when it holds no cells.</summary>
-    private static string? NumberRow(SceneObject row, NumberSpritesLibrary? digits)
+    private static string? RowNumber(SceneObject row, NumberSpritesLibrary? digits)
     {
         string? number = null;
         foreach (var child in row.Transform.Children)

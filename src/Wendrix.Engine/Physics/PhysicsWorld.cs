@@ -28,22 +28,28 @@ public sealed partial class PhysicsWorld
 
     private readonly GameTime _time;
     private readonly DebugLog _log;
+    private readonly Scene.Scene _scene;
     private readonly World _world = new(AVector2.Zero);
     private readonly PhysicsRegistry<Rigidbody2D> _bodies = new();
     private readonly PhysicsRegistry<Collider2D> _colliders = new();
     private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
+    private readonly List<Collider2D> _placing = [];
     private readonly HashSet<Collider2D> _unusable = new(ReferenceEqualityComparer.Instance);
     private double _pending;
+
+    /// <summary>The scene's structure at the last sync: while it stays, every collider keeps its rigid body.</summary>
+    private long _syncedStructure = -1;
     private bool _unsettled;
 
     /// <summary>Whether a body or shape came, went, changed or moved since the last step of the physics library's world.</summary>
     private bool _shapesChanged;
 
-    public PhysicsWorld(GameTime time, DebugLog log)
+    public PhysicsWorld(GameTime time, DebugLog log, Scene.Scene scene)
     {
         _time = time;
         _log = log;
+        _scene = scene;
         _world.ContactManager.ContactFilter = LayersTouch;
         _world.ContactManager.BeginContact = _contacts.Record;
     }
@@ -101,6 +107,11 @@ public sealed partial class PhysicsWorld
             Forget(collider);
         }
 
+        if (joined)
+        {
+            collider.ForgetSynced();
+        }
+
         _unsettled |= joined;
     }
 
@@ -108,7 +119,6 @@ public sealed partial class PhysicsWorld
     {
         if (rigidbody.Link is { } link)
         {
-            rigidbody.Store(rigidbody.velocity, rigidbody.angularVelocity);
             DropBody(link);
             rigidbody.Link = null;
         }
@@ -182,14 +192,18 @@ public sealed partial class PhysicsWorld
             SyncBody(_bodies[i]);
         }
 
+        var sameStructure = _scene.StructureVersion == _syncedStructure;
+        _syncedStructure = _scene.StructureVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
-            SyncShape(_colliders[i]);
+            SyncShape(_colliders[i], sameStructure);
         }
 
         for (var i = 0; i < _bodies.Count; i++)
         {
+            // New shapes, mass and types move the centre of mass, which changes the velocity.
             SyncMass(_bodies[i]);
+            _bodies[i].ReadBack();
         }
     }
 }

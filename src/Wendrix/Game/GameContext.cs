@@ -84,6 +84,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new BackgroundColorSystem(this));
         AddSystem(new PlayerReachTileTriggerSystem(this));
         AddSystem(new NumbersSystem(this));
+        AddSystem(new RunScoreMenuSystem(this));
         AddSystem(new GooglePlayServicesSystem(this));
         AddSystem(new ShareSystem(this));
         AddSystem(new LeaderBoardSystem(this));

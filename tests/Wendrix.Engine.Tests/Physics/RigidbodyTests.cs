@@ -239,6 +239,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_switched_there_and_back_keeps_the_velocity_it_last_reported()
+    {
+        var host = TestHost.Create();
+        var body = host.Ball(Vector2.Zero);
+        host.RunFrames(10);
+        var fallen = body.velocity;
+
+        body.isKinematic = true;
+        Assert.Equal(fallen, body.velocity);
+        host.RunFrames(1);
+        Assert.Equal(fallen, body.velocity);
+        body.isKinematic = false;
+        host.RunFrames(1);
+
+        // One step of gravity on top of what it had when it switched.
+        Assert.Equal(fallen.Y - 9.81f / 60f, body.velocity.Y, 4);
+        Assert.True(fallen.Y < -1f, $"{fallen}");
+    }
+
+    [Fact]
     public void A_body_moved_by_code_in_the_frame_it_switches_type_goes_where_it_was_put()
     {
         var host = TestHost.Create();

@@ -114,7 +114,6 @@ public class LoadDataSystemTests
         { "a null entity", "{\"saveDatas\":[null]}" },
         { "a null component", "{\"saveDatas\":[{\"components\":[null]}]}" },
         { "text where a number goes", SaveTestHost.ThreeEntities.Replace("120", "\"many\"") },
-        { "a number too big", SaveTestHost.ThreeEntities.Replace("120", "99999999999999999999") },
         { "text after the root", SaveTestHost.ThreeEntities + "{}" },
         { "nesting too deep", "{\"saveDatas\":[],\"x\":" + new string('[', 200) + new string(']', 200) + "}" },
         { "a null type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":null,\"maxScores\":3}]}]}" },
@@ -211,6 +210,19 @@ public class LoadDataSystemTests
         { "\"colorH\":0.5694444", "\"colorH\":-0.25", "hue 0.75" },
         { "\"colorH\":0.5694444", "\"colorH\":1.25", "hue 0.25" },
         { "\"maxScores\":120", "\"maxScores\":-3", "best 0" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":4294967297", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":1e300", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":123456789012345678901234567890", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":-4294967297", "level 1" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":7.9", "level 7" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":\"NaN\"", "level 1" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":\"Infinity\"", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"maxScores\":120", "\"maxScores\":\"NaN\"", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":NaN", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":\"-Infinity\"", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":-Infinity", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":120.5", "best 120" },
+        { "\"maxScores\":120", "\"maxScores\":99999999999", "best 2147483647" },
     };
 
     [Theory]
