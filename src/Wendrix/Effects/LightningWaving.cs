@@ -15,8 +15,11 @@ public sealed class LightningWaving : View, ITemplateLoadListener
 {
     public const string BoltEndLine = "Bolt is end.";
 
+    private const float PointStep = 0.099f;
+
     private readonly List<Vector3> _current = [];
     private readonly List<Vector3> _target = [];
+
     private float _duration = 1f;
     private float _progress;
 
@@ -33,7 +36,7 @@ public sealed class LightningWaving : View, ITemplateLoadListener
     /// <summary>The heights of the bolt's points: from −1 in steps of 0.099 while at most 1 (21 values, the last about 0.98).</summary>
     public static IEnumerable<float> PointParameters()
     {
-        for (var y = -1f; y <= 1f; y += 0.099f)
+        for (var y = -1f; y <= 1f; y += PointStep)
         {
             yield return y;
         }
@@ -73,7 +76,8 @@ public sealed class LightningWaving : View, ITemplateLoadListener
         _target.Clear();
         _current.Clear();
         var t = (float)Host!.Time.Time;
-        foreach (var y in PointParameters())
+        // The same heights as PointParameters, counted here: its iterator would be garbage at every bolt.
+        for (var y = -1f; y <= 1f; y += PointStep)
         {
             var n = PerlinNoise.Sample((xOrg + y / size.X * scale) * t, t * (yOrg + scale * (y / size.Y)));
             var side = 0.5f - n >= 0f ? 1f : -1f;
