@@ -39,8 +39,6 @@ public sealed class LeaderboardPanelView : Behaviour
 
     public bool IsShowing => SceneObject.ActiveSelf && _source is not null;
 
-    public bool IsRenaming => _editing is not null;
-
     /// <summary>The rows shown now, in order, the own row last when it is shown apart.</summary>
     public IEnumerable<LeaderboardRowView> ShownRows =>
         _rows.Where(r => r.SceneObject.ActiveSelf).Concat(ownRow is { SceneObject.ActiveSelf: true } ? [ownRow] : []);
@@ -181,7 +179,7 @@ public sealed class LeaderboardPanelView : Behaviour
     {
         if (playerName is not null)
         {
-            playerName.text = _editing is { } editing ? editing + "_" : _source?.PlayerName ?? string.Empty;
+            playerName.text = _editing is { } editing ? editing + "_" : LeaderboardDatabase.ShownName(_source?.PlayerName ?? string.Empty);
         }
 
         renameHint?.SceneObject.SetActive(_editing is not null);

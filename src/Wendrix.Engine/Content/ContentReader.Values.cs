@@ -119,9 +119,9 @@ internal sealed partial class ContentReader
 
         if (type == typeof(Sprite))
         {
-            return token.Type == JTokenType.String && Sprites.Exists((string)token!)
-                ? Sprites.Get((string)token!)
-                : throw Mismatch(token, "a sprite name", where, $"Known sprites: {Listing(Sprites.Names.Order(StringComparer.Ordinal))}");
+            return token.Type == JTokenType.String && loader.Sprites.Exists((string)token!)
+                ? loader.Sprites.Get((string)token!)
+                : throw Mismatch(token, "a sprite name", where, $"Known sprites: {Listing(loader.Sprites.Names.Order(StringComparer.Ordinal))}");
         }
 
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))

@@ -9,17 +9,20 @@ using Wendrix.Engine.Rendering;
 namespace Wendrix.Engine.Diagnostics;
 
 /// <summary>
-/// F1 shows or hides it (hidden at start): frame rate, frame, time scale and object count in the top-left corner,
+/// F1 shows or hides it (hidden at start), read on the input path like every other key: frame rate, frame, time scale and object count in the top-left corner,
 /// the velocity of the moving dynamic bodies, lines the program adds through <see cref="ExtraLines"/>, the outline
 /// of every collider taking part in physics (triggers in another colour) and an arrow for each dynamic body's velocity.
+/// While it shows, F2 halves the time scale down to an eighth and then goes back to 1 (not while the game has stopped
+/// the clock), and F3 writes its lines to the log, where they can be read in full and copied.
 /// </summary>
-public sealed class DebugOverlay : IOverlay
+public sealed class DebugOverlay : IOverlay, IFrameStep
 {
     private const float TextHeight = 12f;
     private const float LineSpacing = 20f;
     private const float Margin = 10f;
     private const int CircleSegments = 32;
     private const int MostBodyLines = 4;
+    private const float SlowestTimeScale = 0.125f;
 
     /// <summary>An arrow shows where a body would be this long from now.</summary>
     private const float ArrowSeconds = 0.25f;
@@ -39,13 +42,51 @@ public sealed class DebugOverlay : IOverlay
 
     public int Order => int.MaxValue;
 
-    public void Draw(IGraphics graphics, EngineHost host)
+    private EngineHost? Host { get; init; }
+
+    /// <summary>A hidden overlay on the host, drawn over everything, with its key among the host's input steps.</summary>
+    public static DebugOverlay Install(EngineHost host, Func<IEnumerable<string>>? extraLines = null)
     {
+        var overlay = new DebugOverlay { Host = host, ExtraLines = extraLines };
+        host.Overlays.Add(overlay);
+        host.InputSteps.Add(overlay);
+        return overlay;
+    }
+
+    public void Step()
+    {
+        if (Host is not { } host)
+        {
+            return;
+        }
+
         if (host.Input.WentDown(Key.F1))
         {
             Visible = !Visible;
         }
 
+        if (!Visible)
+        {
+            return;
+        }
+
+        if (host.Input.WentDown(Key.F2) && host.Time.TimeScale > 0f)
+        {
+            host.Time.TimeScale = host.Time.TimeScale <= SlowestTimeScale ? 1f : MathF.Min(host.Time.TimeScale, 1f) / 2f;
+            host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Debug: time scale {host.Time.TimeScale:0.###}"));
+        }
+
+        if (host.Input.WentDown(Key.F3))
+        {
+            foreach (var line in Lines(host))
+            {
+                host.Log.Host("Debug: " + line);
+            }
+        }
+    }
+
+    public void Draw(IGraphics graphics, EngineHost host)
+    {
         var delta = host.Time.UnscaledDeltaTime;
         if (delta > 0f)
         {

@@ -1,10 +1,12 @@
 using Wendrix.Engine.Audio;
+using Wendrix.Engine.Collections;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
+using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Routines;
 using Wendrix.Engine.Scene;
 using Wendrix.Engine.Timing;
@@ -24,14 +26,14 @@ namespace Wendrix.Engine.Hosting;
 /// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
 /// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
 /// <item>late frame ticks;</item>
-/// <item>rendering;</item>
+/// <item>drawing: the platform begins its picture, <see cref="SceneRenderer.Draw"/> draws the world and the overlays, the platform ends and shows it (nothing where the platform draws nothing);</item>
 /// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the log flushed.</item>
 /// </list>
 /// Everything runs on the calling thread.
 /// </summary>
 public sealed class EngineHost
 {
-    private IFrameStep[] _stepBuffer = [];
+    private readonly KeptCopy<IFrameStep> _steps = new();
 
     public EngineHost(IPlatform platform, HostOptions options)
     {
@@ -46,10 +48,10 @@ public sealed class EngineHost
         Layers = new Layers();
         Scene = new Scene.Scene(this);
         Screen = new Screen(platform);
-        Application = new Application(platform, options.DataFolder, Log);
+        Application = new Application(platform, options.DataFolder, options.CacheFolder ?? options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
-        Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
-        Physics = new PhysicsWorld(Time, Log);
+        Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers, Sprites = Sprites };
+        Physics = new PhysicsWorld(Time, Log, Scene);
         LoadCollisionMatrix();
     }
 
@@ -78,7 +80,16 @@ public sealed class EngineHost
     public List<IFrameStep> InputSteps { get; } = [];
 
     /// <summary>What is drawn over the world in screen pixels: UI canvases, debug overlays.</summary>
-    public List<Rendering.IOverlay> Overlays { get; } = [];
+    public List<IOverlay> Overlays { get; } = [];
+
+    /// <summary>Sprites by name, made on first use: the engine's basic shapes and those the game registers.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>The one instance of each class that asks for one per host (the game's singletons).</summary>
+    public InstanceTable Instances { get; } = new();
+
+    /// <summary>The world renderers and overlays in drawing order, kept from frame to frame.</summary>
+    internal RenderQueue RenderQueue { get; } = new();
 
     /// <summary>Tests set this so that a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackExceptions { get; set; }
@@ -102,26 +113,32 @@ public sealed class EngineHost
         Routines.Resume(endOfFrame: false);
         Tweens.Update();
         Scene.RunLateUpdates();
-        Platform.Render(this);
+        Draw();
         Routines.Resume(endOfFrame: true);
         Scene.FlushDestroyed();
         Log.Flush();
     }
 
-    /// <summary>The steps as they stood when the stage began (one may add or remove others), copied into a kept buffer.</summary>
+    /// <summary>The steps as they stood when the stage began: one may add or remove others.</summary>
     private void RunSteps(List<IFrameStep> steps)
     {
-        if (_stepBuffer.Length < steps.Count)
+        foreach (var step in _steps.Of(steps))
         {
-            _stepBuffer = new IFrameStep[steps.Count * 2];
+            step.Step();
+        }
+    }
+
+    /// <summary>The scene through the platform's graphics, between its begin and end of drawing; nothing where it draws nothing.</summary>
+    private void Draw()
+    {
+        if (Platform.Graphics is not { } graphics)
+        {
+            return;
         }
 
-        var count = steps.Count;
-        steps.CopyTo(_stepBuffer);
-        for (var i = 0; i < count; i++)
-        {
-            _stepBuffer[i].Step();
-        }
+        Platform.BeginDraw(SceneRenderer.BackgroundColor(this));
+        SceneRenderer.Draw(this, graphics);
+        Platform.EndDraw();
     }
 
     private void LoadCollisionMatrix()

@@ -9,13 +9,13 @@ public static class GameScene
     public static GameController Load(EngineHost host)
     {
         host.Resources.RegisterTypes(typeof(GameScene).Assembly);
-        Effects.GameSprites.RegisterAll();
-        UI.NumberSprites.RegisterAll();
-        Effects.EffectSprites.RegisterAll();
+        Effects.GameSprites.RegisterAll(host.Sprites);
+        UI.NumberSprites.RegisterAll(host.Sprites);
+        Effects.EffectSprites.RegisterAll(host.Sprites);
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();
-        controller.assets.Add(Audio.SoundLibrary.From(Audio.Sounds.SoundCache.Load(host.Application.DataFolder, host.Log)));
+        controller.assets.Add(Audio.SoundLibrary.From(Audio.Sounds.SoundCache.Load(host.Application.CacheFolder, host.Application.DataFolder, host.Log)));
         host.Scene.Add(game);
         return controller;
     }

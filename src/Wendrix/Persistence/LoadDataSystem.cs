@@ -42,9 +42,10 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         }
 
         SaveData? saveData;
+        var wholeNumbers = new SavedWholeNumbers();
         try
         {
-            saveData = text.FromJson<SaveData>();
+            saveData = text.FromJson<SaveData>([wholeNumbers]);
         }
         catch (Exception e)
         {
@@ -79,7 +80,7 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
             return;
         }
 
-        SavedValueLimits.Correct(persistable, Host.Log);
+        SavedValueLimits.Correct(persistable, wholeNumbers.ReadAs(saveData), Host.Log);
         Host.Log.Info(LoadingLine(persistable.Count));
         foreach (var entity in persistable)
         {

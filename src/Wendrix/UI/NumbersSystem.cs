@@ -46,7 +46,7 @@ public sealed class NumbersSystem(Context context) : Framework.System(context), 
         if (level > 1 && !IsAsked)
         {
             IsAsked = true;
-            RateAppManager.Instance(Host).ActivateReview(null, null);
+            RateAppManager.Of(_context.GameController).ActivateReview(null, null);
         }
     }
 

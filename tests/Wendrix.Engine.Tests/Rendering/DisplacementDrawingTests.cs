@@ -1,9 +1,6 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 // In the root namespace, as the other rendering tests: a Tests.Rendering namespace would hide the engine's Rendering.
 namespace Wendrix.Engine.Tests;
@@ -54,7 +51,7 @@ public class DisplacementDrawingTests
     {
         var sceneObject = new SceneObject(name);
         var renderer = sceneObject.AddComponent<SpriteRenderer>();
-        (renderer.sprite, renderer.material, renderer.sortingOrder) = (Sprites.Get("Circle"), material, material is null ? 0 : 1);
+        (renderer.sprite, renderer.material, renderer.sortingOrder) = (new SpriteLibrary().Get("Circle"), material, material is null ? 0 : 1);
         _host.Scene.Add(sceneObject);
         return renderer;
     }

@@ -1,16 +1,7 @@
-using System.Numerics;
-using Wendrix.Effects;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Level;
 
@@ -22,8 +13,8 @@ public class ShippedTilesTests
 
     public ShippedTilesTests()
     {
-        GameSprites.RegisterAll();
         _loader = new ResourceLoader(ContentFolder.Path, new DebugLog());
+        GameSprites.RegisterAll(_loader.Sprites);
         _loader.RegisterTypes(typeof(TileView).Assembly);
         var library = _loader.Load("TilesLibrary") as TilesLibrary;
         Assert.True(library is not null, string.Join(Environment.NewLine, _loader.Errors));

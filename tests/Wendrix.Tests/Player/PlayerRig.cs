@@ -1,16 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Effects;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Player;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Player;
 
@@ -22,7 +11,6 @@ public sealed class PlayerRig : IDisposable
 {
     public PlayerRig()
     {
-        GameSprites.RegisterAll();
         Fixture = new ContextFixture(
             c => new LoadViewsLibrarySystem(c),
             c => new ObstacleRestartSystem(c),

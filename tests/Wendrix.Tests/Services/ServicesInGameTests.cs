@@ -1,11 +1,6 @@
-using Wendrix.Components;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Platform;
-using Wendrix.Framework;
-using Wendrix.Game;
 using Wendrix.Services;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Services;
 
@@ -97,15 +92,35 @@ public sealed class ServicesInGameTests : IDisposable
         Assert.Contains(_game.Log.Texts, line => line.StartsWith("Share:", StringComparison.Ordinal) && line.Contains("no picture", StringComparison.Ordinal));
     }
 
+    /// <summary>The window writes the picture at the end of the frame, whole or not at all; the toast reads what came of it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_toast_says_the_picture_was_saved_only_when_it_was_written(bool written)
+    {
+        var picture = Path.Join(_game.DataFolder, "shot.png");
+        var sheet = new DesktopShareSheet(_clipboard, _game.Host.Scene.Find<ToastView>(includeInactive: true)!, _game.Host.Scene.Find<ServiceRunner>()!);
+        if (written)
+        {
+            File.WriteAllBytes(picture, [0x89, 0x50]);
+        }
+
+        sheet.Share(new ScreenCapture(picture), "hello");
+        _game.RunFrames(1);
+
+        var toast = _game.Host.Scene.Find<ToastView>()!.Text;
+        Assert.Equal($"{(written ? DesktopShareSheet.Saved(picture) : DesktopShareSheet.NotSaved)}\n{DesktopShareSheet.Copied}", toast);
+    }
+
     [Fact]
     public void The_review_card_comes_after_a_second_and_a_rating_is_kept_so_the_next_request_fails()
     {
-        RateAppManager.Instance(_game.Host).ActivateReview(null, null);
+        RateAppManager.Of(_game.Controller).ActivateReview(null, null);
         _game.RunSeconds(1.2f);
         var card = _game.Host.Scene.Find<ReviewCardView>()!;
         card.Answer(5);
         int? error = null;
-        RateAppManager.Instance(_game.Host).ActivateReview(() => error = 0, code => error = code);
+        RateAppManager.Of(_game.Controller).ActivateReview(() => error = 0, code => error = code);
         _game.RunSeconds(1.2f);
 
         Assert.Equal("5", File.ReadAllText(Path.Join(_game.DataFolder, ReviewAnswerFile.FileName)).Trim());
