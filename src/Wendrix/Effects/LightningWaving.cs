@@ -15,11 +15,8 @@ public sealed class LightningWaving : View, ITemplateLoadListener
 {
     public const string BoltEndLine = "Bolt is end.";
 
-    private const float PointStep = 0.099f;
-
     private readonly List<Vector3> _current = [];
     private readonly List<Vector3> _target = [];
-
     private float _duration = 1f;
     private float _progress;
 
@@ -36,11 +33,14 @@ public sealed class LightningWaving : View, ITemplateLoadListener
     /// <summary>The heights of the bolt's points: from −1 in steps of 0.099 while at most 1 (21 values, the last about 0.98).</summary>
     public static IEnumerable<float> PointParameters()
     {
-        for (var y = -1f; y <= 1f; y += PointStep)
+        for (var y = -1f; y <= 1f; y += 0.099f)
         {
             yield return y;
         }
     }
+
+    /// <summary>The same heights, kept: a new bolt every few seconds must not allocate.</summary>
+    private static readonly float[] Heights = [.. PointParameters()];
 
     public IReadOnlyList<Vector3> CurrentPoints => _current;
 
@@ -76,8 +76,7 @@ public sealed class LightningWaving : View, ITemplateLoadListener
         _target.Clear();
         _current.Clear();
         var t = (float)Host!.Time.Time;
-        // The same heights as PointParameters, counted here: its iterator would be garbage at every bolt.
-        for (var y = -1f; y <= 1f; y += PointStep)
+        foreach (var y in Heights)
         {
             var n = PerlinNoise.Sample((xOrg + y / size.X * scale) * t, t * (yOrg + scale * (y / size.Y)));
             var side = 0.5f - n >= 0f ? 1f : -1f;
