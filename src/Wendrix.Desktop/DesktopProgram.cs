@@ -54,11 +54,10 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        string dataFolder;
-        FileLogSink? fileLog;
+        DesktopFolders folders;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            folders = DesktopFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -66,16 +65,17 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        using var folderLock = DataFolderLock.TryTake(folders.Data, out var lockProblem);
         if (folderLock is null)
         {
             Complain(stderr, lockProblem!);
             return UsageError;
         }
 
+        FileLogSink? fileLog;
         try
         {
-            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : null;
+            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : LogFiles.TryOpenDefault(folders.State, stderr);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -96,19 +96,35 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
+            if (!OutputFile.TryOpen(options.FrameTimesFile, "--frame-times", stderr, out var frameTimesFile))
+            {
+                dumpFile?.Dispose();
+                recordFile?.Dispose();
+                return UsageError;
+            }
+
+            return RunGame(options, script, folders, fileLog, new ExitFiles(dumpFile, recordFile, frameTimesFile), stdout, ansiConsole, sinceStart);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, DesktopFolders folders, FileLogSink? fileLog, ExitFiles files, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
     {
         using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
-        var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        var contentFolder = ContentFolder.Locate(AppContext.BaseDirectory);
         using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
-        var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
-        host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
+        var host = new EngineHost(platform, new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache });
+        if (options.Verbose)
+        {
+            host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
+        }
+        else
+        {
+            // A player's terminal gets the first and the last line; the whole log is in the file.
+            stdout.WriteLine(GameVersion.Line);
+        }
+
         if (fileLog is not null)
         {
             host.Log.AddSink(fileLog);
@@ -116,8 +132,8 @@ public static class DesktopProgram
 
         host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
-        host.Log.Host($"Data folder: {dataFolder}");
-        host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
+        host.Log.Host($"Data folder: {folders.Data}");
+        host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
         if (window is not null)
         {
             if (!window.AudioReady)
@@ -133,14 +149,22 @@ public static class DesktopProgram
         window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, signals);
+        var recorder = files.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var times = files.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
+        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times, signals);
         // The wall time and the garbage make every run a benchmark of the whole game.
-        host.Log.Host(counters.Summary());
-        var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
-        var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var summary = counters.Summary();
+        host.Log.Host(summary);
+        if (!options.Verbose)
+        {
+            stdout.WriteLine(summary);
+        }
+
+        var recorded = files.Record is null || TryWrite(host, files.Record, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = files.Dump is null || TryWrite(host, files.Dump, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var timed = files.FrameTimes is null || TryWrite(host, files.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
-        return signals.Received is not null ? signals.ExitCode : recorded && dumped ? 0 : 1;
+        return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
@@ -161,6 +185,9 @@ public static class DesktopProgram
             return false;
         }
     }
+
+    /// <summary>The files the options ask for at exit, each opened at start-up, or null.</summary>
+    private sealed record ExitFiles(StreamWriter? Dump, StreamWriter? Record, StreamWriter? FrameTimes);
 
     /// <summary>A message on standard error; options and scripts come from outside, so their controls show as escapes.</summary>
     internal static void Complain(TextWriter stderr, string message) => stderr.WriteLine("wendrix: " + TerminalLogSink.WithVisibleControls(message));

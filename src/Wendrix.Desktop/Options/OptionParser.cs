@@ -24,6 +24,7 @@ internal static class OptionParser
             {
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
+                "--verbose" => options with { Verbose = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
@@ -35,6 +36,7 @@ internal static class OptionParser
                 "--script" => options with { ScriptFile = Text(name, Value()) },
                 "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
                 "--record" => options with { RecordFile = Text(name, Value()) },
+                "--frame-times" => options with { FrameTimesFile = Text(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };
@@ -53,7 +55,7 @@ internal static class OptionParser
         return options;
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--verbose" or "--headless" or "--fullscreen" or "--uncapped";
 
     private static (string Name, string? Value) Split(string arg)
     {

@@ -12,7 +12,8 @@ internal static class FrameLoop
 {
     public static string StoppedBySignalLine(string signal) => $"Stopped by {signal}.";
 
-    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null, QuitSignals? signals = null)
+    /// <summary>Runs until the game quits, the window closes, a quit signal arrives or the frame limit is reached.</summary>
+    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null, FrameTimes? times = null, QuitSignals? signals = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -37,6 +38,7 @@ internal static class FrameLoop
             recorder?.AfterFrame(host, time);
             frames++;
             counters?.FrameDone();
+            times?.FrameDone();
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class SignalTests : IDisposable
         foreach (var (signal, name) in new[] { (15, "SIGTERM"), (2, "SIGINT"), (1, "SIGHUP") })
         {
             var files = Path.Join(_folder, name);
-            using var game = Start("--headless", "--seed", "3", "--data-dir", data, "--record", files + ".rec", "--dump-state", files + ".json", "--log", files + ".log");
+            using var game = Start("--headless", "--verbose", "--seed", "3", "--data-dir", data, "--record", files + ".rec", "--dump-state", files + ".json", "--log", files + ".log");
             Assert.Equal(0, kill(game.Id, signal));
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"{name} did not stop the game");

@@ -1,11 +1,6 @@
-using Wendrix.Components;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Platform;
-using Wendrix.Framework;
-using Wendrix.Game;
 using Wendrix.Services;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Services;
 
