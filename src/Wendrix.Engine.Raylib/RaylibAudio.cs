@@ -42,6 +42,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
     public void Play(AudioSource source, AudioClip clip)
     {
         if (!Ready)
@@ -57,7 +61,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             music = Rl.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
         }
 
-        var voice = new Voice(source, music);
+        var voice = new Voice(source, music, this);
         _voices[source] = voice;
         voice.Sync();
         Rl.PlayMusicStream(voice.Music);
@@ -100,7 +104,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         var shot = Clip(clip).FreeShot();
         shot.Owner = source;
-        Rl.SetSoundVolume(shot.Sound, Math.Clamp(source.volume * volumeScale, 0f, 1f));
+        Rl.SetSoundVolume(shot.Sound, Math.Clamp(source.volume * volumeScale * EffectsVolume, 0f, 1f));
         Rl.PlaySound(shot.Sound);
     }
 
@@ -193,7 +197,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private sealed class Voice(AudioSource source, Music music)
+    private sealed class Voice(AudioSource source, Music music, RaylibAudio output)
     {
         public Music Music = music;
 
@@ -202,7 +206,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public void Sync()
         {
             Music.Looping = source.loop;
-            Rl.SetMusicVolume(Music, Math.Clamp(source.volume, 0f, 1f));
+            Rl.SetMusicVolume(Music, Math.Clamp(source.volume * output.MusicVolume, 0f, 1f));
         }
     }
 
