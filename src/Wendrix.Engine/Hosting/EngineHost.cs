@@ -40,11 +40,12 @@ public sealed class EngineHost
         Platform = platform;
         Options = options;
         Log = new DebugLog();
+        Failures = new CallbackFailures(Log);
         Time = new GameTime();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
-        Routines = new RoutineScheduler(Time, Log);
-        Tweens = new TweenRunner(Time, Log);
+        Routines = new RoutineScheduler(Time, Failures);
+        Tweens = new TweenRunner(Time, Failures);
         Layers = new Layers();
         Scene = new Scene.Scene(this);
         Screen = new Screen(platform);
@@ -91,8 +92,15 @@ public sealed class EngineHost
     /// <summary>The world renderers and overlays in drawing order, kept from frame to frame.</summary>
     internal RenderQueue RenderQueue { get; } = new();
 
-    /// <summary>Tests set this so that a failing callback fails the test instead of being logged.</summary>
-    public bool RethrowCallbackExceptions { get; set; }
+    /// <summary>The one failure policy of every callback: behaviours, dispatch, routines, tweens.</summary>
+    public CallbackFailures Failures { get; }
+
+    /// <summary>Tests set this so that a failing callback of any kind fails the test instead of being logged.</summary>
+    public bool RethrowCallbackExceptions
+    {
+        get => Failures.Rethrow;
+        set => Failures.Rethrow = value;
+    }
 
     public SceneObject Instantiate(SceneObject original) => Scene.Instantiate(original);
 

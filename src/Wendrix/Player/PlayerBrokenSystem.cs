@@ -82,6 +82,8 @@ public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerO
             renderer.Enabled = true;
         }
 
+        // Matched again to set the velocity last, once the fragment is whole again (active, dynamic, collider on),
+        // so it leaves with the body's reversed speed whatever the steps above did to its body.
         if (part.rigidbody is { } moving)
         {
             moving.velocity = velocity;

@@ -34,6 +34,16 @@ public class ShippedTilesTests
     }
 
     [Fact]
+    public void Harder_middle_tiles_unlock_at_levels_three_five_and_eight_and_the_first_two_levels_keep_an_easy_pool_of_at_least_five()
+    {
+        var unlocks = Middle.GroupBy(t => Math.Max(1, t.minLevel)).ToDictionary(g => g.Key, g => g.Count());
+
+        Assert.Equal([1, 3, 5, 8], unlocks.Keys.Order());
+        Assert.True(unlocks[1] >= 5, "levels 1 and 2 draw five different easy tiles");
+        Assert.True(unlocks[3] + unlocks[5] + unlocks[8] >= 6 && unlocks[5] >= 2 && unlocks[8] >= 2, string.Join(", ", unlocks));
+    }
+
+    [Fact]
     public void Every_tile_has_its_frame_a_trigger_line_across_it_and_a_top_marker_on_its_axis()
     {
         Assert.All(_tiles, tile =>
