@@ -80,7 +80,7 @@ public abstract class Behaviour : Component
         if (active && !IsCreated)
         {
             IsCreated = true;
-            Invoke(OnCreated, nameof(OnCreated));
+            Run(static behaviour => behaviour.OnCreated(), nameof(OnCreated));
         }
 
         var shouldBeOn = active && _enabled;
@@ -93,11 +93,11 @@ public abstract class Behaviour : Component
         SceneObject.Scene?.StructureChanged();
         if (shouldBeOn)
         {
-            Invoke(OnEnabled, nameof(OnEnabled));
+            Run(static behaviour => behaviour.OnEnabled(), nameof(OnEnabled));
         }
         else
         {
-            Invoke(OnDisabled, nameof(OnDisabled));
+            Run(static behaviour => behaviour.OnDisabled(), nameof(OnDisabled));
         }
     }
 
@@ -115,14 +115,14 @@ public abstract class Behaviour : Component
         if (IsOn)
         {
             IsOn = false;
-            Invoke(OnDisabled, nameof(OnDisabled));
+            Run(static behaviour => behaviour.OnDisabled(), nameof(OnDisabled));
         }
 
         SceneObject.Scene?.StructureChanged();
         Host?.Routines.StopAll(this);
         if (IsCreated)
         {
-            Invoke(OnDestroyed, nameof(OnDestroyed));
+            Run(static behaviour => behaviour.OnDestroyed(), nameof(OnDestroyed));
         }
     }
 
@@ -165,7 +165,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Like <see cref="Invoke"/> through a static delegate, so the frame's callbacks allocate nothing.</summary>
+    /// <summary>Like <see cref="Invoke"/> through a static delegate, so the lifecycle and frame callbacks allocate nothing.</summary>
     private void Run(Action<Behaviour> callback, string name)
     {
         try
