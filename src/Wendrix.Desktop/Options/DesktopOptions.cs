@@ -10,12 +10,18 @@ public sealed record DesktopOptions
 
     public bool Version { get; init; }
 
+    /// <summary>The whole log on the console, not only its first and last lines.</summary>
+    public bool Verbose { get; init; }
+
     public bool Headless { get; init; }
 
     public bool FullScreen { get; init; }
 
     /// <summary>No frame cap and no vertical sync: the window draws as fast as it can, for benchmarks.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Whether --size was given: it wins over the size kept from the last run and the monitor's fit.</summary>
+    public bool SizeChosen { get; init; }
 
     public int Width { get; init; } = DefaultWidth;
 

@@ -24,6 +24,7 @@ internal static class OptionParser
             {
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
+                "--verbose" => options with { Verbose = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
@@ -54,7 +55,7 @@ internal static class OptionParser
         return options;
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--verbose" or "--headless" or "--fullscreen" or "--uncapped";
 
     private static (string Name, string? Value) Split(string arg)
     {
@@ -92,7 +93,7 @@ internal static class OptionParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 1 and <= MaximumSide && height is >= 1 and <= MaximumSide)
         {
-            return options with { Width = width, Height = height };
+            return options with { Width = width, Height = height, SizeChosen = true };
         }
 
         throw new OptionException($"--size: '{value}' is not {Expected("--size")} (each side from 1 to {MaximumSide}).");

@@ -9,7 +9,7 @@ namespace Wendrix.Engine.Physics;
 /// without one it is static, and it follows its object when code moves it. A trigger reports overlaps and does not push.
 /// Behaviours on its object and on its rigid body's object hear of contacts through <see cref="IContactListener"/>.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IRegistered
 {
     public bool isTrigger;
     public Vector2 offset;
@@ -27,7 +27,7 @@ public abstract class Collider2D : Component
     private Scene.Scene? _attachedScene;
     private long _attachedVersion = -1;
 
-    internal int RegistryIndex { get; set; } = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>Whether the shape's own body moved to follow its transform in the last step.</summary>
     internal bool Following { get; set; }

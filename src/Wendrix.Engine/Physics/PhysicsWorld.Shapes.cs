@@ -51,14 +51,16 @@ public sealed partial class PhysicsWorld
             var collider = _placing[i];
             collider.PlacingQueued = false;
             // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
-            collider.Following = collider.RegistryIndex >= 0 && collider.Link is { Owner: null } shape && Place(shape.Body, shape.Stamp);
+            collider.Following = RegistryIndex(collider) >= 0 && collider.Link is { Owner: null } shape && Place(shape.Body, shape.Stamp);
             _shapesChanged |= collider.Following;
         }
 
         _placing.Clear();
     }
 
-    private static readonly Comparison<Collider2D> RegistryOrder = (a, b) => a.RegistryIndex.CompareTo(b.RegistryIndex);
+    private static readonly Comparison<Collider2D> RegistryOrder = (a, b) => RegistryIndex(a).CompareTo(RegistryIndex(b));
+
+    private static int RegistryIndex(IRegistered registered) => registered.RegistryIndex;
 
     private void Resync(Collider2D collider)
     {

@@ -30,8 +30,8 @@ public sealed partial class PhysicsWorld
     private readonly DebugLog _log;
     private readonly Scene.Scene _scene;
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<Rigidbody2D> _bodies = [];
-    private readonly List<Collider2D> _colliders = [];
+    private readonly PhysicsRegistry<Rigidbody2D> _bodies = new();
+    private readonly PhysicsRegistry<Collider2D> _colliders = new();
     private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
     private readonly List<Collider2D> _placing = [];
@@ -92,33 +92,27 @@ public sealed partial class PhysicsWorld
 
     internal void Refresh(Rigidbody2D body)
     {
-        var active = body.SceneObject.ActiveInHierarchy;
-        if (active && body.RegistryIndex < 0)
-        {
-            body.RegistryIndex = _bodies.Count;
-            _bodies.Add(body);
-            _unsettled = true;
-        }
-        else if (!active && body.RegistryIndex >= 0)
+        if (_bodies.Refresh(body, out var joined))
         {
             Forget(body);
         }
+
+        _unsettled |= joined;
     }
 
     internal void Refresh(Collider2D collider)
     {
-        var active = collider.SceneObject.ActiveInHierarchy;
-        if (active && collider.RegistryIndex < 0)
-        {
-            collider.RegistryIndex = _colliders.Count;
-            collider.ForgetSynced();
-            _colliders.Add(collider);
-            _unsettled = true;
-        }
-        else if (!active && collider.RegistryIndex >= 0)
+        if (_colliders.Refresh(collider, out var joined))
         {
             Forget(collider);
         }
+
+        if (joined)
+        {
+            collider.ForgetSynced();
+        }
+
+        _unsettled |= joined;
     }
 
     internal void Forget(Rigidbody2D rigidbody)
@@ -129,15 +123,7 @@ public sealed partial class PhysicsWorld
             rigidbody.Link = null;
         }
 
-        if (rigidbody.RegistryIndex >= 0)
-        {
-            var last = _bodies[^1];
-            _bodies[rigidbody.RegistryIndex] = last;
-            last.RegistryIndex = rigidbody.RegistryIndex;
-            _bodies.RemoveAt(_bodies.Count - 1);
-            rigidbody.RegistryIndex = -1;
-        }
-
+        _bodies.Remove(rigidbody);
         _unsettled = true;
     }
 
@@ -145,14 +131,7 @@ public sealed partial class PhysicsWorld
     {
         DropShape(collider);
         _unusable.Remove(collider);
-        if (collider.RegistryIndex >= 0)
-        {
-            var last = _colliders[^1];
-            _colliders[collider.RegistryIndex] = last;
-            last.RegistryIndex = collider.RegistryIndex;
-            _colliders.RemoveAt(_colliders.Count - 1);
-            collider.RegistryIndex = -1;
-        }
+        _colliders.Remove(collider);
     }
 
     /// <summary>Brings bodies and shapes in line with the scene now if something came or went since the last step.</summary>

@@ -26,7 +26,7 @@ public enum ForceMode2D
 /// contacts with it are right, and moves further by its own <see cref="velocity"/>. A static body stays where its transform is.
 /// Switching the type keeps the world pose.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IRegistered
 {
     public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     public float mass = 1f;
@@ -49,7 +49,7 @@ public sealed class Rigidbody2D : Component
 
     internal BodyLink? Link { get; set; }
 
-    internal int RegistryIndex { get; set; } = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>
     /// The velocity stays with the component through the switch, so a velocity written right after it wins over the

@@ -150,19 +150,9 @@ public abstract class Behaviour : Component
     private static bool Overrides(Type type, string callback) =>
         type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
-    /// <summary>Logs a failed callback unless the host wants it thrown (or there is no host), in which case it propagates.</summary>
-    /// <summary>Logs a failed callback and says so; false when it must go up instead (no host, or the host rethrows).</summary>
-    internal bool Reported(Exception exception, string name)
-    {
-        var host = Host;
-        if (host is null || host.RethrowCallbackExceptions)
-        {
-            return false;
-        }
-
-        host.Log.Error($"{GetType().Name}.{name} on '{SceneObject.Path}' failed: {exception}");
-        return true;
-    }
+    /// <summary>Logs a failed callback through the host's policy and says so; false when it must go up instead (no host, or the host rethrows).</summary>
+    internal bool Reported(Exception exception, string name) =>
+        Host?.Failures.Reported(exception, $"{GetType().Name}.{name} on '{SceneObject.Path}' failed") == true;
 
     internal void Invoke(Action callback, string name)
     {

@@ -39,6 +39,9 @@ public sealed class LightningWaving : View, ITemplateLoadListener
         }
     }
 
+    /// <summary>The same heights, kept: a new bolt every few seconds must not allocate.</summary>
+    private static readonly float[] Heights = [.. PointParameters()];
+
     public IReadOnlyList<Vector3> CurrentPoints => _current;
 
     public IReadOnlyList<Vector3> TargetPoints => _target;
@@ -73,7 +76,7 @@ public sealed class LightningWaving : View, ITemplateLoadListener
         _target.Clear();
         _current.Clear();
         var t = (float)Host!.Time.Time;
-        foreach (var y in PointParameters())
+        foreach (var y in Heights)
         {
             var n = PerlinNoise.Sample((xOrg + y / size.X * scale) * t, t * (yOrg + scale * (y / size.Y)));
             var side = 0.5f - n >= 0f ? 1f : -1f;

@@ -8,6 +8,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), $"wendrix-analytics-{Guid.NewGuid():N}");
     private readonly DebugLog _log = new();
     private readonly MemoryLogSink _lines = new();
+
     private readonly BackgroundWriter _writer = new();
 
     public JsonLinesAnalyticsTests() => _log.AddSink(_lines);
@@ -19,17 +20,21 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         _writer.ReportFailures(_log);
     }
 
+    private const string Stamp = "{\"time\":\"2026-12-24T10:15:00.250Z\",";
+
+    private static DateTimeOffset Clock() => new(2026, 12, 24, 11, 15, 0, 250, TimeSpan.FromHours(1));
+
     [Fact]
     public void Each_event_is_one_appended_line_in_a_folder_made_when_missing_and_a_debug_line()
     {
-        var analytics = new JsonLinesAnalytics(Path.Combine(_folder, "nested"), _log, _writer);
+        var analytics = new JsonLinesAnalytics(Path.Combine(_folder, "nested"), _log, Clock, _writer);
 
         analytics.CustomEvent("PlayClick");
         analytics.CustomEvent("AdsShow", new Dictionary<string, object> { ["placement"] = "", ["try \"two\"é"] = 2 });
         Written();
 
         Assert.Equal(
-            "{\"name\":\"PlayClick\",\"parameters\":{}}\n{\"name\":\"AdsShow\",\"parameters\":{\"placement\":\"\",\"try \\\"two\\\"é\":2}}\n",
+            Stamp + "\"name\":\"PlayClick\",\"parameters\":{}}\n" + Stamp + "\"name\":\"AdsShow\",\"parameters\":{\"placement\":\"\",\"try \\\"two\\\"é\":2}}\n",
             File.ReadAllText(analytics.FilePath));
         Assert.Equal(["Analytics: PlayClick {}", "Analytics: AdsShow {\"placement\":\"\",\"try \\\"two\\\"é\":2}"], _lines.Texts);
     }
@@ -38,7 +43,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void A_failed_write_is_logged_as_an_error_and_never_thrown()
     {
         Directory.CreateDirectory(_folder);
-        var analytics = new JsonLinesAnalytics(_folder, _log, _writer);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer);
         Directory.CreateDirectory(analytics.FilePath);
 
         analytics.CustomEvent("PlayClick");
@@ -53,13 +58,13 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void A_half_line_left_by_an_earlier_run_is_cut_off_so_the_next_event_is_a_line_of_its_own()
     {
         Directory.CreateDirectory(_folder);
-        var analytics = new JsonLinesAnalytics(_folder, _log, _writer);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer);
         File.WriteAllText(analytics.FilePath, "{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"Pla");
 
         analytics.CustomEvent("B");
         Written();
 
-        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n" + Stamp + "\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
     }
 
     [Fact]
@@ -67,7 +72,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var room = long.MaxValue;
-        var analytics = new JsonLinesAnalytics(_folder, _log, _writer, path => new FullDiskStream(path, () => room));
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer, path => new FullDiskStream(path, () => room));
         analytics.CustomEvent("A");
         Written();
         room = new FileInfo(analytics.FilePath).Length + 10;
@@ -78,7 +83,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         analytics.CustomEvent("C");
         Written();
 
-        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"C\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Equal(Stamp + "\"name\":\"A\",\"parameters\":{}}\n" + Stamp + "\"name\":\"C\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
         Assert.Contains("OnButtonPress", Assert.Single(_lines.Errors));
     }
 
@@ -87,8 +92,13 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         // Two running copies of the game, each with its own background writer.
         var backgrounds = new[] { new BackgroundWriter(), new BackgroundWriter() };
-        var writers = new[] { new JsonLinesAnalytics(_folder, _log, backgrounds[0]), new JsonLinesAnalytics(_folder, _log, backgrounds[1]) };
+        var writers = new[] { new JsonLinesAnalytics(_folder, _log, Clock, backgrounds[0]), new JsonLinesAnalytics(_folder, _log, Clock, backgrounds[1]) };
         _log.Enabled = false;
+        // Each opens (and checks) the file before the race: what is raced is the appending.
+        writers[0].CustomEvent("Writer0", new Dictionary<string, object> { ["i"] = -1 });
+        backgrounds[0].Flush();
+        writers[1].CustomEvent("Writer1", new Dictionary<string, object> { ["i"] = -1 });
+        backgrounds[1].Flush();
 
         Parallel.For(0, 2, writer =>
         {
@@ -100,14 +110,14 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Array.ForEach(backgrounds, background => background.Flush());
 
         var lines = File.ReadAllLines(writers[0].FilePath);
-        Assert.Equal(4000, lines.Length);
-        Assert.All(lines, line => Assert.Matches("""^\{"name":"Writer[01]","parameters":\{"i":\d+\}\}$""", line));
+        Assert.Equal(4002, lines.Length);
+        Assert.All(lines, line => Assert.Matches("""^\{"time":"[^"]+","name":"Writer[01]","parameters":\{"i":-?\d+\}\}$""", line));
     }
 
     [Fact]
     public void A_data_folder_deleted_while_the_game_runs_is_made_again_by_the_next_event()
     {
-        var analytics = new JsonLinesAnalytics(_folder, _log, _writer);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer);
         analytics.CustomEvent("A");
         Written();
 
@@ -115,7 +125,27 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         analytics.CustomEvent("B");
         Written();
 
-        Assert.Equal("{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Equal(Stamp + "\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+    }
+
+    [Fact]
+    public void Past_its_cap_the_file_keeps_its_newest_half_in_whole_lines()
+    {
+        Directory.CreateDirectory(_folder);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer);
+        var old = string.Concat(Enumerable.Range(0, (int)(JsonLinesAnalytics.MaxBytes / 19) + 1).Select(i => $"{{\"old\":{i,10}}}\n"));
+        File.WriteAllText(analytics.FilePath, old);
+
+        analytics.CustomEvent("New");
+        Written();
+
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.InRange(new FileInfo(analytics.FilePath).Length, JsonLinesAnalytics.MaxBytes / 2, (JsonLinesAnalytics.MaxBytes / 2) + 100);
+        Assert.All(lines[..^1], line => Assert.Matches("""^\{"old": *\d+\}$""", line));
+        Assert.StartsWith(Stamp + "\"name\":\"New\"", lines[^1]);
+        analytics.CustomEvent("After");
+        Written();
+        Assert.Equal(lines.Length + 1, File.ReadAllLines(analytics.FilePath).Length);
         Assert.Empty(_lines.Errors);
     }
 

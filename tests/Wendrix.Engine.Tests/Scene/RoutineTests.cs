@@ -1,7 +1,5 @@
 using System.Collections;
 using Wendrix.Engine.Routines;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Scene;
 
@@ -85,6 +83,31 @@ public class RoutineTests
         {
             yield return Wait.RealSeconds(0.5f);
             done = true;
+        }
+    }
+
+    [Fact]
+    public void A_routine_of_a_hidden_owner_waits_and_goes_on_once_it_is_shown()
+    {
+        var host = TestHost.Create();
+        var owner = AddOwner(host);
+        var steps = 0;
+        owner.StartRoutine(Count());
+        owner.SceneObject.SetActive(false);
+        host.RunFrames(5);
+        Assert.Equal(1, steps);
+
+        owner.SceneObject.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(3, steps);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
         }
     }
 

@@ -1,8 +1,7 @@
+using System.Globalization;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Framework;
-using Wendrix.Game;
 
 namespace Wendrix.Tests.Support;
 
@@ -40,12 +39,15 @@ public sealed class GameTestHost : IDisposable
 
     public Context Context => Controller.Context ?? throw new InvalidOperationException("The game has not started yet: call StartUp() first.");
 
-    /// <summary>A game whose scene is loaded but no frame has run. <paramref name="dataFolder"/> lets a test reuse a save.</summary>
-    public static GameTestHost Create(int seed = 1, string? dataFolder = null, IPlatform? platform = null)
+    /// <summary>
+    /// A game whose scene is loaded but no frame has run. <paramref name="dataFolder"/> lets a test reuse a save,
+    /// <paramref name="contentFolder"/> play other content than the shipped.
+    /// </summary>
+    public static GameTestHost Create(int seed = 1, string? dataFolder = null, IPlatform? platform = null, string? contentFolder = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= TempFolder.Create("wendrix-data");
-        var host = new EngineHost(platform ?? new HeadlessPlatform(), new HostOptions(ContentFolder.Path, dataFolder, seed));
+        var host = new EngineHost(platform ?? new HeadlessPlatform(), new HostOptions(contentFolder ?? ContentFolder.Path, dataFolder, seed));
         var log = new MemoryLogSink();
         host.Log.AddSink(log);
         var analytics = new MemoryAnalytics();
@@ -58,9 +60,9 @@ public sealed class GameTestHost : IDisposable
     /// Creates the game and runs frames until the context is built and every system initialised.
     /// <paramref name="services"/> installs platform services on the host object before the game starts.
     /// </summary>
-    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null, Func<EngineHost, Wendrix.Services.PlatformServices>? services = null)
+    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null, Func<EngineHost, Wendrix.Services.PlatformServices>? services = null, string? contentFolder = null)
     {
-        var game = Create(seed, dataFolder, platform);
+        var game = Create(seed, dataFolder, platform, contentFolder);
         if (services is not null)
         {
             game.Controller.Services = services(game.Host);
@@ -68,6 +70,22 @@ public sealed class GameTestHost : IDisposable
 
         game.RunUntil(() => game.Controller.Context is not null, maxSeconds: 3f);
         return game;
+    }
+
+    /// <summary>
+    /// One named step of a scenario, as stepped test scenes have them: a failure inside it says which step failed and
+    /// at what game time, and keeps the failure it caught as its inner exception.
+    /// </summary>
+    public void Step(string name, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception failure) when (failure is not ScenarioStepException)
+        {
+            throw new ScenarioStepException(string.Create(CultureInfo.InvariantCulture, $"Step \"{name}\" failed at {Host.Time.Time:0.00} s of game time: {failure.Message}"), failure);
+        }
     }
 
     public void RunFrames(int frames)
@@ -102,3 +120,6 @@ public sealed class GameTestHost : IDisposable
         }
     }
 }
+
+/// <summary>A failure inside one named step of a scenario (<see cref="GameTestHost.Step"/>).</summary>
+public sealed class ScenarioStepException(string message, Exception inner) : Exception(message, inner);

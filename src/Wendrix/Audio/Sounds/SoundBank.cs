@@ -7,25 +7,38 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Peak of the music tracks, just below full scale.</summary>
-    private const float MusicPeak = 0.89f;
+    /// <summary>
+    /// The version of the sounds the synthesiser makes: raise it with any change to what they sound like (or to the
+    /// cache's layout), so that caches of the older sounds are made again. A test holds it to the sounds' fingerprint.
+    /// </summary>
+    public const int ContentVersion = 2;
+
+    /// <summary>The tracks' level over a whole loop, as games master music: loud enough to carry, with room for effects.</summary>
+    public const float MusicRmsDb = -18f;
+
+    /// <summary>No sample of a track above this, so an effect on top of a peak still fits.</summary>
+    public const float MusicCeilingDb = -2f;
 
     public IReadOnlyList<AudioClip> Music { get; } = music;
 
     public IReadOnlyList<AudioClip> Effects { get; } = effects;
 
+    public static IReadOnlyList<string> MusicNames { get; } = [NeonDrift.Name, GlassHarbour.Name];
+
+    public static IReadOnlyList<string> EffectNames { get; } = [.. EffectClips.All.Select(e => e.Name)];
+
     /// <summary>Synthesises every clip, the tracks and effects side by side on the thread pool.</summary>
     public static SoundBank Render()
     {
         var music = new[] { Track(NeonDrift.Name, NeonDrift.Render), Track(GlassHarbour.Name, GlassHarbour.Render) };
-        var effects = EffectClips.All.Select(e => Task.Run(() => new AudioClip(e.Name, SampleRate, e.Render(SampleRate)))).ToArray();
+        var effects = EffectClips.All.Select(e => Task.Run(() => AudioClip.FromFloats(e.Name, SampleRate, e.Render(SampleRate)))).ToArray();
         return new SoundBank([.. music.Select(t => t.Result)], [.. effects.Select(t => t.Result)]);
     }
 
     private static Task<AudioClip> Track(string name, Func<int, float[]> render) => Task.Run(() =>
     {
         var samples = render(SampleRate);
-        Mastering.Level(samples, MusicPeak);
-        return new AudioClip(name, SampleRate, samples);
+        Mastering.MasterLoop(samples, SampleRate, MusicRmsDb, MusicCeilingDb);
+        return AudioClip.FromFloats(name, SampleRate, samples);
     });
 }
