@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Wendrix.Desktop.Icon;
 using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
+using Wendrix.Desktop.Settings;
 using Wendrix.Desktop.State;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
@@ -112,7 +114,8 @@ public static class DesktopProgram
         using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ContentFolder.Locate(AppContext.BaseDirectory);
-        using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
+        var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
+        using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var host = new EngineHost(platform, new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache });
         if (options.Verbose)
@@ -133,7 +136,13 @@ public static class DesktopProgram
         host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
         host.Log.Host($"Data folder: {folders.Data}");
+        if (settingsProblem is not null)
+        {
+            host.Log.Error(settingsProblem);
+        }
+
         host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
+        SettingsKeeper.Apply(settings, host);
         if (window is not null)
         {
             if (!window.AudioReady)
@@ -149,9 +158,12 @@ public static class DesktopProgram
         window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = files.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var (width, height) = platform.ScreenSize;
+        var recorder = files.Record is null ? null : new InputRecorder(seed, width, height);
+        var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = files.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times, signals);
+        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times, signals, keeper);
+        keeper.Keep();
         // The wall time and the garbage make every run a benchmark of the whole game.
         var summary = counters.Summary();
         host.Log.Host(summary);
@@ -165,6 +177,21 @@ public static class DesktopProgram
         var timed = files.FrameTimes is null || TryWrite(host, files.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
         return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
+    }
+
+    /// <summary>--size and --fullscreen win over the size and full screen kept from the last run.</summary>
+    private static WindowSetup WindowFor(DesktopOptions options, PlayerSettings settings)
+    {
+        var icon = GameIcon.Draw(64);
+        return new WindowSetup
+        {
+            Size = options.SizeChosen ? (options.Width, options.Height) : null,
+            KeptSize = settings.Window is { } kept ? (kept.Width, kept.Height) : null,
+            Position = settings.Window is { } place ? (place.X, place.Y) : null,
+            FullScreen = options.FullScreen || settings.FullScreen,
+            Icon = (icon.Size, icon.Rgba),
+            KeyBindings = settings.Keys,
+        };
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>

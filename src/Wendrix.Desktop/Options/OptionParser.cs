@@ -93,7 +93,7 @@ internal static class OptionParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 1 and <= MaximumSide && height is >= 1 and <= MaximumSide)
         {
-            return options with { Width = width, Height = height };
+            return options with { Width = width, Height = height, SizeChosen = true };
         }
 
         throw new OptionException($"--size: '{value}' is not {Expected("--size")} (each side from 1 to {MaximumSide}).");

@@ -13,7 +13,7 @@ internal static class FrameLoop
     public static string StoppedBySignalLine(string signal) => $"Stopped by {signal}.";
 
     /// <summary>Runs until the game quits, the window closes, a quit signal arrives or the frame limit is reached.</summary>
-    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null, FrameTimes? times = null, QuitSignals? signals = null)
+    public static void Run(EngineHost host, IFrameDriver driver, ScriptPlayer? script, InputRecorder? recorder, int? frameLimit, FrameCounters? counters = null, FrameTimes? times = null, QuitSignals? signals = null, Settings.SettingsKeeper? settings = null)
     {
         long frames = 0;
         while (!host.Application.IsQuitting && (frameLimit is null || frames < frameLimit))
@@ -39,6 +39,7 @@ internal static class FrameLoop
             frames++;
             counters?.FrameDone();
             times?.FrameDone();
+            settings?.AfterFrame();
         }
     }
 }
