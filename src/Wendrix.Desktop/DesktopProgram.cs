@@ -141,6 +141,7 @@ public static class DesktopProgram
             host.Log.Error(settingsProblem);
         }
 
+        folders.MoveOldAnalytics(JsonLinesAnalytics.FileName);
         host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
         SettingsKeeper.Apply(settings, host);
         if (window is not null)
