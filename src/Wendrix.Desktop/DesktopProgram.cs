@@ -142,7 +142,7 @@ public static class DesktopProgram
         }
 
         folders.MoveOldAnalytics(JsonLinesAnalytics.FileName);
-        host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
+        host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow, host.Writer);
         SettingsKeeper.Apply(settings, host);
         if (window is not null)
         {
@@ -163,8 +163,14 @@ public static class DesktopProgram
         var recorder = files.Record is null ? null : new InputRecorder(seed, width, height);
         var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = files.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times, signals, keeper);
+        using (WritesFlushedAtExit(host.Writer))
+        {
+            FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters, times, signals, keeper);
+        }
+
         keeper.Keep();
+        host.Writer.Flush();
+        host.Writer.ReportFailures(host.Log);
         // The wall time and the garbage make every run a benchmark of the whole game.
         var summary = counters.Summary();
         host.Log.Host(summary);
@@ -212,6 +218,27 @@ public static class DesktopProgram
             host.Log.Error($"{what}: the file could not be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// A save or an event queued on the background writer is written even when the run ends early: on SIGTERM (the
+    /// runtime's exit) or on an exception that would end the process, before its report.
+    /// </summary>
+    private static IDisposable WritesFlushedAtExit(BackgroundWriter writer)
+    {
+        void Flush(object? sender, EventArgs e) => writer.Flush();
+        AppDomain.CurrentDomain.ProcessExit += Flush;
+        AppDomain.CurrentDomain.UnhandledException += Flush;
+        return new Unhooked(() =>
+        {
+            AppDomain.CurrentDomain.ProcessExit -= Flush;
+            AppDomain.CurrentDomain.UnhandledException -= Flush;
+        });
+    }
+
+    private sealed class Unhooked(Action unhook) : IDisposable
+    {
+        public void Dispose() => unhook();
     }
 
     /// <summary>The files the options ask for at exit, each opened at start-up, or null.</summary>
