@@ -32,4 +32,13 @@ public sealed record DesktopOptions
     public string? DumpStateFile { get; init; }
 
     public string? RecordFile { get; init; }
+
+    /// <summary>Runs are kept in the data folder unless this is set.</summary>
+    public bool NoRecord { get; init; }
+
+    /// <summary>A run file to play back instead of playing.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>How much faster than recorded a replay in a window plays: 1, 2 or 4.</summary>
+    public int Speed { get; init; } = 1;
 }

@@ -14,7 +14,7 @@ namespace Wendrix.Desktop.Services;
 /// </summary>
 public static class DesktopServices
 {
-    public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock)
+    public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock, IRunWatch? runWatch = null)
     {
         RegisterContent(host);
         var holder = new SceneObject("Desktop services");
@@ -37,6 +37,7 @@ public static class DesktopServices
             ScreenCapture = new DesktopScreenCapture(host, DesktopScreenCapture.ChooseFolder(settings?.shareFolder, dataFolder), clock),
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
             Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner),
+            RunWatch = runWatch ?? OfflineServices.Instance,
         };
     }
 
