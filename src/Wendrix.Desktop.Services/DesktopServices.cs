@@ -45,7 +45,7 @@ public static class DesktopServices
     public static void RegisterContent(EngineHost host)
     {
         host.Resources.RegisterTypes(typeof(DesktopServices).Assembly);
-        Sprites.Register("Star", ServiceSprites.Star);
+        host.Sprites.Register("Star", ServiceSprites.Star);
     }
 
     /// <summary>One hidden copy of the card's template, shown when its service needs it.</summary>

@@ -39,8 +39,6 @@ public sealed class LeaderboardPanelView : Behaviour
 
     public bool IsShowing => SceneObject.ActiveSelf && _source is not null;
 
-    public bool IsRenaming => _editing is not null;
-
     /// <summary>The rows shown now, in order, the own row last when it is shown apart.</summary>
     public IEnumerable<LeaderboardRowView> ShownRows =>
         _rows.Where(r => r.SceneObject.ActiveSelf).Concat(ownRow is { SceneObject.ActiveSelf: true } ? [ownRow] : []);

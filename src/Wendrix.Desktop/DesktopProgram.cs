@@ -35,6 +35,12 @@ public static class DesktopProgram
                 return 0;
             }
 
+            if (options.Version)
+            {
+                stdout.WriteLine(GameVersion.Line);
+                return 0;
+            }
+
             script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
             replay = options.ReplayFile is { } replayFile ? ReplayFile.Read(replayFile, ContentFolder) : null;
         }
@@ -45,7 +51,7 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             stderr.WriteLine($"wendrix: {NoWindow(problem)}");
             return UsageError;
@@ -60,6 +66,13 @@ public static class DesktopProgram
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"wendrix: {lockProblem}");
             return UsageError;
         }
 
@@ -110,12 +123,14 @@ public static class DesktopProgram
             host =>
             {
                 outputs.AttachLog(host);
+                host.Log.Host(GameVersion.Line);
                 host.Log.Host($"Seed: {seed}");
                 host.Log.Host($"Data folder: {dataFolder}");
                 host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
                 AddWindowOverlay(host, window);
             },
             theatre);
+        window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var recorder = outputs.RecordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
@@ -133,6 +148,7 @@ public static class DesktopProgram
         var counters = new FrameCounters();
         var log = new DebugLog();
         outputs.AttachLog(log);
+        log.Host(GameVersion.Line);
         log.Host($"Replaying a run of {run.Frames.Count} frames ({run.Seconds:0.0} s), seed {run.Seed}, {run.Width}x{run.Height}.");
         // The replay's own folder holds its save; sounds the player's folder already keeps are only read.
         if (File.Exists(Path.Join(dataFolder, Wendrix.Audio.Sounds.SoundCache.FileName)))
@@ -149,6 +165,7 @@ public static class DesktopProgram
 
         var viewer = new EngineHost(window, new HostOptions(ContentFolder, dataFolder, run.Seed));
         outputs.AttachLog(viewer);
+        window.Attach(viewer);
         var theatre = new Theatre(window, ContentFolder, null, outputs.AttachLog) { Speed = options.Speed, QuitWhenDone = true };
         theatre.Open(run);
         FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(Theatre: theatre), options.Frames, counters);
@@ -169,7 +186,7 @@ public static class DesktopProgram
             host.Log.Host("No sound device: the game runs silent.");
         }
 
-        host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+        DebugOverlay.Install(host, () => GameOverlayLines.For(host));
     }
 
     private static int Finish(EngineHost host, FrameCounters counters, Outputs outputs, DesktopOptions options, InputRecorder? recorder)

@@ -24,6 +24,7 @@ internal static class OptionParser
             options = name switch
             {
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
@@ -78,7 +79,7 @@ internal static class OptionParser
     private static int Speed(string value) =>
         value is "1" or "2" or "4" ? int.Parse(value, CultureInfo.InvariantCulture) : throw new OptionException($"--speed: '{value}' is not 1, 2 or 4.");
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--headless" or "--fullscreen" or "--uncapped" or "--no-record";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped" or "--no-record";
 
     private static (string Name, string? Value) Split(string arg)
     {

@@ -21,7 +21,8 @@ internal static class Usage
           --no-record        keep no run file (every run is kept in the data folder's runs/ otherwise)
           --replay FILE      play a run file back, headless or in a window, to the state the run ended in
           --speed 1|2|4      how fast a replay plays in a window (default 1)
-          --help             show this text
+          --version          show the version
+          -h, --help         show this text
 
         Script commands: down X Y, move X Y, up X Y, tap X Y, swipe up|down|left|right, click NAME,
         key NAME, hold NAME SECONDS, screenshot FILE, focus on|off, quit.

@@ -76,7 +76,7 @@ internal sealed class Watch : IDisposable, IOverlay
 
         if (ran == 0)
         {
-            _screen.Render(Host);
+            Host.Draw();
         }
     }
 

@@ -1,5 +1,4 @@
 using Wendrix.Engine.Audio;
-using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 
 namespace Wendrix.Desktop.Watching;
@@ -22,7 +21,11 @@ internal sealed class WatchScreen(IPlatform screen) : IPlatform
     {
     }
 
-    public void Render(EngineHost host) => screen.Render(host);
+    public Engine.Rendering.IWorldGraphics? Graphics => screen.Graphics;
+
+    public void BeginDraw(Engine.Maths.Color background) => screen.BeginDraw(background);
+
+    public void EndDraw() => screen.EndDraw();
 
     public bool SaveScreenshot(string path) => screen.SaveScreenshot(path);
 

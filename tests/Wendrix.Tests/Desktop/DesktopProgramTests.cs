@@ -29,7 +29,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.Equal(0, code);
         var state = JObject.Parse(File.ReadAllText(InFolder("state.json")));
-        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera"], state.Properties().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera", "screen"], state.Properties().Select(p => p.Name));
         Assert.Equal(91, (long)state["frame"]!);
         Assert.Equal(91 / 60.0, (double)state["time"]!, 4);
         Assert.NotEmpty((JArray)state["systems"]!);
@@ -39,7 +39,8 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("TilesLibraryComponent", componentTypes);
         Assert.Equal("InitialGameState", (string?)state["state"]);
         var log = File.ReadAllLines(InFolder("log.txt"));
-        Assert.True(log[0].StartsWith("INFO Seed", StringComparison.Ordinal) && log[0].EndsWith(" 5", StringComparison.Ordinal), log[0]);
+        Assert.Equal("INFO " + GameVersion.Line, log[0]);
+        Assert.True(log[1].StartsWith("INFO Seed", StringComparison.Ordinal) && log[1].EndsWith(" 5", StringComparison.Ordinal), log[1]);
         Assert.Contains(log, line => line.StartsWith("INFO Script", StringComparison.Ordinal) && line.Contains("1.500", StringComparison.Ordinal) && line.EndsWith("1.5 quit", StringComparison.Ordinal));
         Assert.Empty(_stderr.ToString());
     }
@@ -60,15 +61,36 @@ public sealed class DesktopProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", InFolder("data")));
 
-        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[0].TrimEnd());
+        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[1].TrimEnd());
     }
 
     [Fact]
-    public void Help_prints_the_options_and_succeeds()
+    public void A_second_copy_on_a_data_folder_a_running_copy_holds_names_the_folder_and_stops_with_code_2_until_the_first_ends()
     {
-        Assert.Equal(0, Run("--help"));
+        var data = InFolder("data");
+        Directory.CreateDirectory(data);
+        var running = DataFolderLock.TryTake(data, out _)!;
 
-        Assert.Contains("--dump-state FILE", _stdout.ToString());
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", data));
+        Assert.Contains($"'{data}' is in use by another running copy", _stderr.ToString());
+        Assert.False(File.Exists(Path.Join(data, "save.dat")));
+
+        running.Dispose();
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", data));
+        using var afterExit = DataFolderLock.TryTake(data, out _);
+        Assert.NotNull(afterExit);
+    }
+
+    [Theory]
+    [InlineData("--help", "--dump-state FILE")]
+    [InlineData("-h", "--version")]
+    [InlineData("--version", "Wendrix ")]
+    public void Help_and_version_print_and_succeed_without_starting_the_game(string option, string expected)
+    {
+        Assert.Equal(0, Run(option, "--data-dir", InFolder("data")));
+
+        Assert.Contains(expected, _stdout.ToString());
+        Assert.False(Directory.Exists(InFolder("data")));
     }
 
     /// <summary>BAD is a malformed script, BIG a script past the size cap, PIPE a named pipe; MISSING does not exist.</summary>

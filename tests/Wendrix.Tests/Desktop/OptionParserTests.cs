@@ -16,6 +16,7 @@ public class OptionParserTests
         { "--help", new DesktopOptions { Help = true } },
         { "--no-record --headless", new DesktopOptions { NoRecord = true, Headless = true } },
         { "--replay r.wrun --speed 4 --dump-state o.json", new DesktopOptions { ReplayFile = "r.wrun", Speed = 4, NoRecord = true, DumpStateFile = "o.json" } },
+        { "-h --version", new DesktopOptions { Help = true, Version = true } },
     };
 
     [Theory]
