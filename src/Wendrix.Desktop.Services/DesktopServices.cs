@@ -27,6 +27,11 @@ public static class DesktopServices
         var panel = Card<LeaderboardPanelView>(host, "UI/Services/LeaderboardPanel");
         var toast = Card<ToastView>(host, "UI/Services/Toast");
         var review = Card<ReviewCardView>(host, "UI/Services/ReviewCard");
+        if (panel is not null)
+        {
+            panel.RunWatch = runWatch;
+        }
+
         var database = new LeaderboardDatabase(Path.Join(dataFolder, LeaderboardDatabase.FileName), host.Log, clock);
         return new PlatformServices
         {

@@ -102,7 +102,7 @@ public static class DesktopProgram
             var outputs = new Outputs(fileLog, dumpFile, recordFile, stdout, ansiConsole);
             return replay is null
                 ? PlayGame(options, script, dataFolder, outputs, sinceStart)
-                : ReplayGame(options, replay, dataFolder, outputs);
+                : ReplayGame(options, replay, script, dataFolder, outputs);
         }
     }
 
@@ -142,7 +142,7 @@ public static class DesktopProgram
     }
 
     /// <summary>A run file played back: headless frame by frame as recorded, in a window as a watched run paced to real time.</summary>
-    private static int ReplayGame(DesktopOptions options, RunFile run, string dataFolder, Outputs outputs)
+    private static int ReplayGame(DesktopOptions options, RunFile run, List<ScriptCommand>? script, string dataFolder, Outputs outputs)
     {
         using var window = options.Headless ? null : new RaylibPlatform(run.Width, run.Height, options.FullScreen) { Uncapped = options.Uncapped };
         var counters = new FrameCounters();
@@ -168,7 +168,7 @@ public static class DesktopProgram
         window.Attach(viewer);
         var theatre = new Theatre(window, ContentFolder, null, outputs.AttachLog) { Speed = options.Speed, QuitWhenDone = true };
         theatre.Open(run);
-        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(Theatre: theatre), options.Frames, counters);
+        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), Theatre: theatre), options.Frames, counters);
         var finished = Finish(theatre.Current!.Host, counters, outputs, options, null);
         theatre.Close();
         return finished;
