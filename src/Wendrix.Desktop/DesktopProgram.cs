@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Wendrix.Desktop.Icon;
 using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
+using Wendrix.Desktop.Settings;
 using Wendrix.Desktop.State;
 using Wendrix.Desktop.Watching;
 using Wendrix.Engine.Diagnostics;
@@ -122,8 +124,9 @@ public static class DesktopProgram
         using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ShippedContent;
-        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data);
-        using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
+        var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
+        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data) with { Muted = settings.Muted };
+        using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
         var (host, game) = GameHost.Start(
@@ -136,19 +139,28 @@ public static class DesktopProgram
                 outputs.Begin(host.Log);
                 host.Log.Host($"Seed: {seed}");
                 host.Log.Host($"Data folder: {folders.Data}");
+                if (settingsProblem is not null)
+                {
+                    host.Log.Error(settingsProblem);
+                }
+
                 host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
+                SettingsKeeper.Apply(settings, host);
                 AddWindowOverlay(host, window);
             },
             theatre);
         window?.Attach(host);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = outputs.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var (width, height) = platform.ScreenSize;
+        var recorder = outputs.Record is null ? null : new InputRecorder(seed, width, height);
+        var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, options, startingSave, folders.Data);
-        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals), options.Frames, counters);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, startingSave, folders.Data);
+        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
         runs?.Finish();
         theatre.Close();
+        keeper.Keep();
         return Finish(host, counters, outputs, options, recorder, times, signals);
     }
 
@@ -157,7 +169,8 @@ public static class DesktopProgram
     {
         using var signals = new QuitSignals();
         var contentFolder = ShippedContent;
-        using var window = options.Headless ? null : new RaylibPlatform(run.Width, run.Height, options.FullScreen) { Uncapped = options.Uncapped };
+        var icon = GameIcon.Draw(64);
+        using var window = options.Headless ? null : new RaylibPlatform(new WindowSetup { Size = (run.Width, run.Height), FullScreen = options.FullScreen, Icon = (icon.Size, icon.Rgba) }) { Uncapped = options.Uncapped };
         var counters = new FrameCounters();
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
         var log = new DebugLog();
@@ -218,6 +231,21 @@ public static class DesktopProgram
         var timed = outputs.FrameTimes is null || TryWrite(host, outputs.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
         return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
+    }
+
+    /// <summary>--size and --fullscreen win over the size and full screen kept from the last run.</summary>
+    private static WindowSetup WindowFor(DesktopOptions options, PlayerSettings settings)
+    {
+        var icon = GameIcon.Draw(64);
+        return new WindowSetup
+        {
+            Size = options.SizeChosen ? (options.Width, options.Height) : null,
+            KeptSize = settings.Window is { } kept ? (kept.Width, kept.Height) : null,
+            Position = settings.Window is { } place ? (place.X, place.Y) : null,
+            FullScreen = options.FullScreen || settings.FullScreen,
+            Icon = (icon.Size, icon.Rgba),
+            KeyBindings = settings.Keys,
+        };
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>

@@ -1,4 +1,3 @@
-using Wendrix.Desktop.Options;
 using Wendrix.Engine.Hosting;
 using Wendrix.Game;
 using Wendrix.Runs;
@@ -22,9 +21,10 @@ internal sealed class RunKeeper
         });
     }
 
-    public static RunKeeper Start(EngineHost host, GameController game, int seed, DesktopOptions options, StartingSave save, string dataFolder)
+    /// <summary>For a run on <paramref name="host"/>'s screen as it is now, from the save (and sound setting) it starts with.</summary>
+    public static RunKeeper Start(EngineHost host, GameController game, int seed, StartingSave save, string dataFolder)
     {
-        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, options.Width, options.Height, save, 0, []);
+        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, host.Screen.Width, host.Screen.Height, save, 0, []);
         return new RunKeeper(header, game, RunArchive.In(dataFolder, host.Log), host);
     }
 

@@ -8,14 +8,15 @@ public class OptionParserTests
     {
         { "", new DesktopOptions() },
         { "--headless --frames 120 --seed -7", new DesktopOptions { Headless = true, Frames = 120, Seed = -7 } },
-        { "--size 720x1280 --fullscreen", new DesktopOptions { Width = 720, Height = 1280, FullScreen = true } },
+        { "--size 720x1280 --fullscreen", new DesktopOptions { Width = 720, Height = 1280, SizeChosen = true, FullScreen = true } },
         { "--uncapped --frames 600", new DesktopOptions { Uncapped = true, Frames = 600 } },
-        { "--size=300X400 --frames=0", new DesktopOptions { Width = 300, Height = 400, Frames = 0 } },
+        { "--size=300X400 --frames=0", new DesktopOptions { Width = 300, Height = 400, SizeChosen = true, Frames = 0 } },
         { "--data-dir d --log l.txt --script s.txt --dump-state o.json", new DesktopOptions { DataDir = "d", LogFile = "l.txt", ScriptFile = "s.txt", DumpStateFile = "o.json" } },
         { "--seed 1 --seed 2", new DesktopOptions { Seed = 2 } },
         { "--help", new DesktopOptions { Help = true } },
         { "--no-record --headless", new DesktopOptions { NoRecord = true, Headless = true } },
         { "--replay r.wrun --speed 4 --dump-state o.json", new DesktopOptions { ReplayFile = "r.wrun", Speed = 4, NoRecord = true, DumpStateFile = "o.json" } },
+        { "--verbose", new DesktopOptions { Verbose = true } },
         { "-h --version", new DesktopOptions { Help = true, Version = true } },
     };
 
