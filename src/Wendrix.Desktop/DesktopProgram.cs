@@ -129,7 +129,7 @@ public static class DesktopProgram
         using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
-        var (host, game) = GameHost.Start(
+        var (host, _) = GameHost.Start(
             platform,
             new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache },
             window is null ? new MemoryClipboard() : new RaylibClipboard(),
@@ -156,7 +156,7 @@ public static class DesktopProgram
         var recorder = outputs.Record is null ? null : new InputRecorder(seed, width, height);
         var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, startingSave, folders.Data);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, seed, startingSave, folders.Data);
         FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
         runs?.Finish();
         theatre.Close();

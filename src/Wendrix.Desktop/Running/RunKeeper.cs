@@ -1,5 +1,4 @@
 using Wendrix.Engine.Hosting;
-using Wendrix.Game;
 using Wendrix.Runs;
 
 namespace Wendrix.Desktop.Running;
@@ -9,10 +8,10 @@ internal sealed class RunKeeper
 {
     private readonly RunRecorder _recorder;
 
-    private RunKeeper(RunFile header, GameController game, RunArchive archive, EngineHost host)
+    private RunKeeper(RunFile header, RunArchive archive, EngineHost host)
     {
         var started = DateTimeOffset.UtcNow;
-        _recorder = new RunRecorder(header, game, run =>
+        _recorder = new RunRecorder(header, run =>
         {
             if (archive.Save(started, run) is { } path)
             {
@@ -22,10 +21,10 @@ internal sealed class RunKeeper
     }
 
     /// <summary>For a run on <paramref name="host"/>'s screen as it is now, from the save (and sound setting) it starts with.</summary>
-    public static RunKeeper Start(EngineHost host, GameController game, int seed, StartingSave save, string dataFolder)
+    public static RunKeeper Start(EngineHost host, int seed, StartingSave save, string dataFolder)
     {
         var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, host.Screen.Width, host.Screen.Height, save, 0, []);
-        return new RunKeeper(header, game, RunArchive.In(dataFolder, host.Log), host);
+        return new RunKeeper(header, RunArchive.In(dataFolder, host.Log), host);
     }
 
     public void AfterFrame(EngineHost host, float deltaTime) => _recorder.AfterFrame(host, deltaTime);
