@@ -6,9 +6,10 @@ namespace Wendrix.Benchmarks;
 
 /// <summary>
 /// How fast a run replays, and that it replays exactly: the <see cref="Climber"/> plays seeded headless runs by input
-/// alone (never lifted) for the minutes given, each recorded as the program records it; then each run file is replayed
-/// headless, and its size, the replay's time (the best of three, in a warm process) and whether the replay ended with
-/// the run's score, level and state are printed.
+/// alone (never lifted) for the minutes given, at an uneven frame rate as a window gives it (steps from 1/144 s to
+/// 1/30 s), each recorded as the program records it; then each run file is replayed headless, and its size, the
+/// replay's time (the best of three, in a warm process) and whether the replay ended with the run's score, level and
+/// state are printed.
 /// </summary>
 public static class ReplaySpeed
 {
@@ -41,13 +42,13 @@ public static class ReplaySpeed
     {
         var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(RunningGame.ContentFolder()), seed, Engine.Platform.Screen.PortraitWidth, Engine.Platform.Screen.PortraitHeight, StartingSave.None, 0, []);
         var recorder = new RunRecorder(header, _ => { });
-        using var game = new RunningGame(settleFrames: 60, seed: seed, asTheProgram: true, frameDone: host => recorder.AfterFrame(host, RunningGame.FrameTime));
-
+        using var game = new RunningGame(settleFrames: 60, seed: seed, asTheProgram: true, frameDone: recorder.AfterFrame);
         var climber = new Climber(game, lifts: false);
+        var steps = new Random(seed);
         while (game.Host.Time.UnscaledTime < minutes * 60)
         {
             climber.Step();
-            game.RunFrame();
+            game.RunFrame((float)(1.0 / 144 + steps.NextDouble() * (1.0 / 30 - 1.0 / 144)));
         }
 
         var run = recorder.File(0);

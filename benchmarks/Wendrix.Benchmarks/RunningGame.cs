@@ -8,16 +8,16 @@ namespace Wendrix.Benchmarks;
 
 /// <summary>
 /// The whole game on a headless host with the shipped content, started up and settled on the start menu; as the
-/// program composes it (with the desktop's services, and <paramref name="frameDone"/> told of every frame) when asked.
+/// program composes it (with the desktop's services, and <paramref name="frameDone"/> told of every frame and its step) when asked.
 /// </summary>
 public sealed class RunningGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wendrix-bench-" + Guid.NewGuid().ToString("N"));
-    private readonly Action<EngineHost>? _frameDone;
+    private readonly Action<EngineHost, float>? _frameDone;
 
-    public RunningGame(int settleFrames = 300, int seed = 1, bool asTheProgram = false, Action<EngineHost>? frameDone = null)
+    public RunningGame(int settleFrames = 300, int seed = 1, bool asTheProgram = false, Action<EngineHost, float>? frameDone = null)
     {
         var options = new HostOptions(ContentFolder(), _dataFolder, seed);
         if (asTheProgram)
@@ -37,11 +37,10 @@ public sealed class RunningGame : IDisposable
         }
     }
 
-    /// <summary>One frame of <see cref="FrameTime"/>.</summary>
-    public void RunFrame()
+    public void RunFrame(float deltaTime = FrameTime)
     {
-        Host.RunFrame(FrameTime);
-        _frameDone?.Invoke(Host);
+        Host.RunFrame(deltaTime);
+        _frameDone?.Invoke(Host, deltaTime);
     }
 
     public EngineHost Host { get; }
