@@ -24,6 +24,7 @@ internal static class RunFileFormat
     public const int MaximumFrames = 2_000_000;
 
     private const int HeaderLength = 4 + 2 + 4 + 32;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static ReadOnlySpan<byte> Magic => "WRUN"u8;
 
     public static void Write(RunFile run, Stream stream)
@@ -202,7 +203,7 @@ internal static class RunFileFormat
         }
 
         var keys = (flags & FrameCoding.FrameFlags.KeysChanged) != 0 ? (uint)reader.Read7BitEncodedInt() : before.Input.Keys;
-        if (keys >> Enum.GetValues<Key>().Length != 0)
+        if (keys >> KeyCount != 0)
         {
             throw new RunFileException($"frame {index + 1} presses keys this build does not know.");
         }
