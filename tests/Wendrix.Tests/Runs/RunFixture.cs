@@ -38,7 +38,7 @@ public sealed class RunFixture : IDisposable
     public static RunFixture Play(int seed, params string[] script)
     {
         var data = TempFolder.Create("wendrix-run");
-        var save = StartingSaves.Read(data);
+        var save = StartingSaves.Read(data, DateTimeOffset.UnixEpoch);
         var log = new MemoryLogSink();
         var (host, _) = GameHost.Start(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, data, seed), new MemoryClipboard(), () => DateTimeOffset.UnixEpoch, h => h.Log.AddSink(log));
         var keeper = RunKeeper.Start(host, seed, save, data);
