@@ -128,7 +128,7 @@ public static class DesktopProgram
         var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data, DateTimeOffset.UtcNow) with { Muted = settings.Muted };
         using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
-        var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
+        var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data), outputs.AttachLog);
         var (host, _) = GameHost.Start(
             platform,
             new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache },
