@@ -33,6 +33,12 @@ public static class DesktopProgram
                 return 0;
             }
 
+            if (options.Version)
+            {
+                stdout.WriteLine(GameVersion.Line);
+                return 0;
+            }
+
             script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
         }
         catch (Exception e) when (e is OptionException or ScriptException)
@@ -100,6 +106,7 @@ public static class DesktopProgram
             host.Log.AddSink(fileLog);
         }
 
+        host.Log.Host(GameVersion.Line);
         host.Log.Host($"Seed: {seed}");
         host.Log.Host($"Data folder: {dataFolder}");
         host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);

@@ -23,6 +23,7 @@ internal static class OptionParser
             options = name switch
             {
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
@@ -52,7 +53,7 @@ internal static class OptionParser
         return options;
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--headless" or "--fullscreen" or "--uncapped";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped";
 
     private static (string Name, string? Value) Split(string arg)
     {

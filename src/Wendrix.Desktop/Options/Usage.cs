@@ -18,7 +18,8 @@ internal static class Usage
           --script FILE      timed input, one "TIME COMMAND ARGS" a line
           --dump-state FILE  write the game's state as JSON at exit
           --record FILE      write what the player did as a script at exit (replay it with --seed and --script)
-          --help             show this text
+          --version          show the version
+          -h, --help         show this text
 
         Script commands: down X Y, move X Y, up X Y, tap X Y, swipe up|down|left|right, click NAME,
         key NAME, hold NAME SECONDS, screenshot FILE, focus on|off, quit.

@@ -39,7 +39,8 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Contains("TilesLibraryComponent", componentTypes);
         Assert.Equal("InitialGameState", (string?)state["state"]);
         var log = File.ReadAllLines(InFolder("log.txt"));
-        Assert.True(log[0].StartsWith("INFO Seed", StringComparison.Ordinal) && log[0].EndsWith(" 5", StringComparison.Ordinal), log[0]);
+        Assert.Equal("INFO " + GameVersion.Line, log[0]);
+        Assert.True(log[1].StartsWith("INFO Seed", StringComparison.Ordinal) && log[1].EndsWith(" 5", StringComparison.Ordinal), log[1]);
         Assert.Contains(log, line => line.StartsWith("INFO Script", StringComparison.Ordinal) && line.Contains("1.500", StringComparison.Ordinal) && line.EndsWith("1.5 quit", StringComparison.Ordinal));
         Assert.Empty(_stderr.ToString());
     }
@@ -60,15 +61,19 @@ public sealed class DesktopProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", InFolder("data")));
 
-        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[0].TrimEnd());
+        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[1].TrimEnd());
     }
 
-    [Fact]
-    public void Help_prints_the_options_and_succeeds()
+    [Theory]
+    [InlineData("--help", "--dump-state FILE")]
+    [InlineData("-h", "--version")]
+    [InlineData("--version", "Wendrix ")]
+    public void Help_and_version_print_and_succeed_without_starting_the_game(string option, string expected)
     {
-        Assert.Equal(0, Run("--help"));
+        Assert.Equal(0, Run(option, "--data-dir", InFolder("data")));
 
-        Assert.Contains("--dump-state FILE", _stdout.ToString());
+        Assert.Contains(expected, _stdout.ToString());
+        Assert.False(Directory.Exists(InFolder("data")));
     }
 
     /// <summary>BAD is a malformed script, BIG a script past the size cap, PIPE a named pipe; MISSING does not exist.</summary>

@@ -14,6 +14,7 @@ public class OptionParserTests
         { "--data-dir d --log l.txt --script s.txt --dump-state o.json", new DesktopOptions { DataDir = "d", LogFile = "l.txt", ScriptFile = "s.txt", DumpStateFile = "o.json" } },
         { "--seed 1 --seed 2", new DesktopOptions { Seed = 2 } },
         { "--help", new DesktopOptions { Help = true } },
+        { "-h --version", new DesktopOptions { Help = true, Version = true } },
     };
 
     [Theory]
