@@ -121,7 +121,7 @@ public static class DesktopProgram
         }
 
         var game = GameScene.Load(host);
-        game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow);
+        game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow, options.LeaderboardServer);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);

@@ -34,4 +34,7 @@ public sealed record DesktopOptions
     public string? DumpStateFile { get; init; }
 
     public string? RecordFile { get; init; }
+
+    /// <summary>The shared leaderboard server; null keeps the leaderboard on this computer only.</summary>
+    public Uri? LeaderboardServer { get; init; }
 }

@@ -35,6 +35,7 @@ internal static class OptionParser
                 "--script" => options with { ScriptFile = Text(name, Value()) },
                 "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
                 "--record" => options with { RecordFile = Text(name, Value()) },
+                "--leaderboard-server" => options with { LeaderboardServer = ServerAddress(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };
@@ -67,6 +68,7 @@ internal static class OptionParser
         "--seed" => "a whole number",
         "--frames" => "a whole number of frames, 0 or more",
         "--data-dir" => "a folder",
+        "--leaderboard-server" => "an http:// or https:// address such as http://localhost:5080",
         _ => "a file",
     };
 
@@ -82,6 +84,11 @@ internal static class OptionParser
 
         return number;
     }
+
+    private static Uri ServerAddress(string name, string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" && address.Query.Length == 0
+            ? address
+            : throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
 
     private static DesktopOptions WithSize(DesktopOptions options, string value)
     {

@@ -18,6 +18,8 @@ internal static class Usage
           --script FILE      timed input, one "TIME COMMAND ARGS" a line
           --dump-state FILE  write the game's state as JSON at exit
           --record FILE      write what the player did as a script at exit (replay it with --seed and --script)
+          --leaderboard-server URL
+                             the shared leaderboard server (default: none, the leaderboard stays on this computer)
           --version          show the version
           -h, --help         show this text
 

@@ -17,7 +17,8 @@ public interface ILeaderboardSource
 
 /// <summary>
 /// The leaderboard screen, a panel over the menu: the top rows with rank, name, score and date, the player's own row
-/// (marked, and shown below the others when it is not among them), the player's name with a rename button, and Close.
+/// (marked, and shown below the others when it is not among them, between its neighbours), a note on where the rows
+/// come from, the player's name with a rename button, and Close.
 /// While renaming, typed characters go into the name and Enter keeps it.
 /// </summary>
 public sealed class LeaderboardPanelView : Behaviour
@@ -25,6 +26,9 @@ public sealed class LeaderboardPanelView : Behaviour
     public RectTransform? rows;
     public LeaderboardRowView? rowTemplate;
     public LeaderboardRowView? ownRow;
+    public LeaderboardRowView? aboveRow;
+    public LeaderboardRowView? belowRow;
+    public Text? sourceNote;
     public Text? emptyNote;
     public Text? playerName;
     public Text? renameHint;
@@ -41,9 +45,9 @@ public sealed class LeaderboardPanelView : Behaviour
 
     public bool IsRenaming => _editing is not null;
 
-    /// <summary>The rows shown now, in order, the own row last when it is shown apart.</summary>
+    /// <summary>The rows shown now, in order, the own row and its neighbours last when they are shown apart.</summary>
     public IEnumerable<LeaderboardRowView> ShownRows =>
-        _rows.Where(r => r.SceneObject.ActiveSelf).Concat(ownRow is { SceneObject.ActiveSelf: true } ? [ownRow] : []);
+        _rows.Where(r => r.SceneObject.ActiveSelf).Concat(new[] { aboveRow, ownRow, belowRow }.OfType<LeaderboardRowView>().Where(r => r.SceneObject.ActiveSelf));
 
     public void Show(ILeaderboardSource source)
     {
@@ -53,6 +57,15 @@ public sealed class LeaderboardPanelView : Behaviour
         StopRename();
         Refresh();
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>Reads the page again when <paramref name="source"/> is still the one shown (its rows arrived later).</summary>
+    public void RefreshIfShowing(ILeaderboardSource source)
+    {
+        if (IsShowing && ReferenceEquals(_source, source))
+        {
+            Refresh();
+        }
     }
 
     public void Close()
@@ -143,17 +156,31 @@ public sealed class LeaderboardPanelView : Behaviour
         }
 
         var ownApart = page.Own is { } own && !page.Top.Contains(own);
-        if (ownRow is not null)
+        ShowApart(ownRow, ownApart ? page.Own : null);
+        ShowApart(aboveRow, ownApart && page.Above is { } above && above.Rank > page.Top.Count ? above : null);
+        ShowApart(belowRow, ownApart ? page.Below : null);
+        if (sourceNote is not null)
         {
-            ownRow.SceneObject.SetActive(ownApart);
-            if (ownApart)
-            {
-                ownRow.Set(page.Own!);
-            }
+            sourceNote.text = page.Note;
+            sourceNote.SceneObject.SetActive(page.Note.Length > 0);
         }
 
         emptyNote?.SceneObject.SetActive(page.Top.Count == 0);
         ShowName();
+    }
+
+    private static void ShowApart(LeaderboardRowView? row, LeaderboardEntry? entry)
+    {
+        if (row is null)
+        {
+            return;
+        }
+
+        row.SceneObject.SetActive(entry is not null);
+        if (entry is not null)
+        {
+            row.Set(entry);
+        }
     }
 
     private void EnsureRows()

@@ -17,6 +17,8 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     public bool IsActive { get; private set; }
 
+    public string PlayerName => _profile?.Name ?? string.Empty;
+
     public void Initialize(GameServicesConfiguration configuration) => log.Info($"Local leaderboard: {database.FilePath}");
 
     public void Activate() => IsActive = true;
@@ -79,7 +81,7 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
         }
     }
 
-    private LeaderboardPage Read(string leaderboardId)
+    public LeaderboardPage Read(string leaderboardId)
     {
         try
         {
@@ -92,7 +94,8 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
         }
     }
 
-    private string Rename(string name)
+    /// <summary>Renames the local player and returns the name as stored (cleaned), or the old one when it could not be stored.</summary>
+    public string Rename(string name)
     {
         if (_profile is not { } profile)
         {
@@ -113,7 +116,7 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     private sealed class Source(LocalGameServices services, string leaderboardId) : ILeaderboardSource
     {
-        public string PlayerName => services._profile?.Name ?? string.Empty;
+        public string PlayerName => services.PlayerName;
 
         public LeaderboardPage Read() => services.Read(leaderboardId);
 
