@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Wendrix.Components;
+using Wendrix.Desktop.Services;
+using Wendrix.Desktop.Services.Online;
+using Wendrix.Engine.Platform;
+using Wendrix.Framework;
+using Wendrix.Services;
+using Wendrix.Tests.Support;
+
+namespace Wendrix.Tests.Services;
+
+/// <summary>The whole game headless with the online services, against a real leaderboard server on 127.0.0.1.</summary>
+public sealed class OnlineLeaderboardTests
+{
+    private const string Board = "CgkIwendrix0EAIQAQ";
+
+    [Fact]
+    public async Task Sign_in_registers_the_device_once_and_the_next_start_reuses_its_account()
+    {
+        await using var server = await LocalLeaderboardServer.StartAsync();
+        var dataFolder = TempFolder.Create("wendrix-data");
+        try
+        {
+            long first;
+            using (var game = Start(server.Address, dataFolder))
+            {
+                first = WaitForAccount(game).PlayerId;
+            }
+
+            using (var game = Start(server.Address, dataFolder))
+            {
+                Assert.Equal(first, WaitForAccount(game).PlayerId);
+            }
+
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Join(dataFolder, OnlineAccountFile.FileName)));
+            }
+        }
+        finally
+        {
+            TempFolder.Delete(dataFolder);
+        }
+    }
+
+    [Fact]
+    public async Task The_panel_shows_the_global_top_and_the_players_neighbours_and_falls_back_to_the_local_board_offline()
+    {
+        await using var server = await LocalLeaderboardServer.StartAsync();
+        using var game = Start(server.Address);
+        var me = WaitForAccount(game);
+        // Twelve others above and one below, so the player's row is apart from the top ten, between neighbours.
+        for (var i = 0; i < 13; i++)
+        {
+            var other = await server.Store.RegisterAsync($"device-{i}", $"token-{i}", $"OTHER{i}", 0, default);
+            await AcceptAsync(server, other!.Id, i < 12 ? 1000 - i : 10);
+        }
+
+        await AcceptAsync(server, me.PlayerId, 100);
+
+        var panel = OpenPanel(game);
+        RunUntilReal(game, () => panel.sourceNote!.text == OnlineGameServices.GlobalNote);
+        var shown = panel.ShownRows.ToList();
+        Assert.Equal(13, shown.Count);
+        Assert.Equal(["1", "2", "12", "13", "14"], shown.Take(2).Concat(shown.TakeLast(3)).Select(r => r.rank!.text));
+        Assert.Equal("OTHER0", shown[0].playerName!.text);
+        Assert.Equal(("13", "100"), (shown[^2].rank!.text, shown[^2].score!.text));
+
+        panel.Close();
+        await server.StopAsync();
+        game.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores = 7;
+        game.Context.CreateEntity(new PostScoreEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        game.RunFrames(2);
+        panel = OpenPanel(game);
+        RunUntilReal(game, () => panel.sourceNote!.text == OnlineGameServices.OfflineNote);
+        Assert.Equal(("1", "7"), (Assert.Single(panel.ShownRows).rank!.text, panel.ShownRows.Single().score!.text));
+    }
+
+    private static GameTestHost Start(Uri server, string? dataFolder = null)
+    {
+        var game = GameTestHost.StartUp(dataFolder: dataFolder, services: host => DesktopServices.Install(host, new MemoryClipboard(), () => DateTimeOffset.UtcNow, server));
+        game.RunFrames(2);
+        return game;
+    }
+
+    private static DeviceAccount WaitForAccount(GameTestHost game)
+    {
+        var services = (OnlineGameServices)game.Controller.Services.GameServices;
+        RunUntilReal(game, () => services.Account is not null);
+        return services.Account!;
+    }
+
+    private static LeaderboardPanelView OpenPanel(GameTestHost game)
+    {
+        game.Context.CreateEntity(new LeaderBoardClickEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        return game.Host.Scene.Find<LeaderboardPanelView>()!;
+    }
+
+    private static async Task AcceptAsync(LocalLeaderboardServer server, long player, long score)
+    {
+        var run = await server.Store.EnqueueRunAsync(player, Board, score, 1, [1], 0, default);
+        await server.Store.CompleteRunAsync(run, accepted: true, "seeded", score, default);
+    }
+
+    /// <summary>Frames until the condition holds, on the wall clock: the answers come over the network.</summary>
+    private static void RunUntilReal(GameTestHost game, Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The server's answer did not reach the game within 10 s.");
+            game.RunFrames(1);
+            Thread.Sleep(2);
+        }
+    }
+}
