@@ -74,7 +74,15 @@ public sealed class OnlineGameServices(
 
         var source = new Source(this, leaderboardId);
         _panel.Show(source);
-        Background(() => source.FetchAsync());
+        // Opening the board is also a moment to send what waits; the rows are fetched again if anything went.
+        Background(async () =>
+        {
+            await source.FetchAsync().ConfigureAwait(false);
+            if (await SendWaitingAsync().ConfigureAwait(false))
+            {
+                await source.FetchAsync().ConfigureAwait(false);
+            }
+        });
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)
@@ -175,30 +183,28 @@ public sealed class OnlineGameServices(
         }
     }
 
-    /// <summary>Posts the outbox's runs in order; stops at the first that cannot be sent and tries again later.</summary>
-    private async Task SendWaitingAsync()
+    /// <summary>Posts the outbox's runs in order; stops at the first that cannot be sent and tries again later. True when any run went.</summary>
+    private async Task<bool> SendWaitingAsync()
     {
         if (!await _sending.WaitAsync(0).ConfigureAwait(false))
         {
-            return;
+            return false;
         }
 
         var retry = false;
+        var sent = false;
         try
         {
-            if (await ConnectAsync().ConfigureAwait(false) is not { } account)
-            {
-                retry = true;
-                return;
-            }
-
             var dropped = new List<string>();
-            foreach (var (file, run) in _outbox.Waiting(dropped))
+            var waiting = _outbox.Waiting(dropped);
+            retry = waiting.Count > 0 && await ConnectAsync().ConfigureAwait(false) is null;
+            foreach (var (file, run) in retry ? [] : waiting)
             {
                 try
                 {
-                    var posted = await _api.PostRunAsync(account.Token, run.LeaderboardId, run.Score, run.Level, run.RunFile).ConfigureAwait(false);
+                    var posted = await _api.PostRunAsync(Account!.Token, run.LeaderboardId, run.Score, run.Level, run.RunFile).ConfigureAwait(false);
                     _outbox.Remove(file);
+                    sent = true;
                     Say(() => _log.Info($"Leaderboard server: the run of score {run.Score} was {posted.Status}" + (posted.Rank is { } rank ? $", rank {rank.Rank}." : ".")));
                 }
                 catch (ServerRefusedException e) when (e.IsFinal)
@@ -231,6 +237,8 @@ public sealed class OnlineGameServices(
         {
             ScheduleRetry();
         }
+
+        return sent;
     }
 
     private void ScheduleRetry()
