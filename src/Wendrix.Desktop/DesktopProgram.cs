@@ -7,7 +7,8 @@ using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Raylib;
-using Wendrix.Game;
+using Wendrix.Desktop.Watching;
+using Wendrix.Runs;
 
 namespace Wendrix.Desktop;
 
@@ -24,6 +25,7 @@ public static class DesktopProgram
         var sinceStart = Stopwatch.StartNew();
         DesktopOptions options;
         List<ScriptCommand>? script;
+        RunFile? replay;
         try
         {
             options = OptionParser.Parse(args);
@@ -40,11 +42,12 @@ public static class DesktopProgram
             }
 
             script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
+            replay = options.ReplayFile is { } replayFile ? ReplayFile.Read(replayFile, ContentFolder) : null;
         }
-        catch (Exception e) when (e is OptionException or ScriptException)
+        catch (Exception e) when (e is OptionException or ScriptException or RunFileException)
         {
             stderr.WriteLine($"wendrix: {e.Message}");
-            stderr.WriteLine("Try --help for the options.");
+            stderr.WriteLine(e is RunFileException ? "Nothing was played or written." : "Try --help for the options.");
             return UsageError;
         }
 
@@ -89,47 +92,104 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            return RunGame(options, script, dataFolder, fileLog, dumpFile, recordFile, stdout, ansiConsole, sinceStart);
+            var outputs = new Outputs(fileLog, dumpFile, recordFile, stdout, ansiConsole);
+            return replay is null
+                ? PlayGame(options, script, dataFolder, outputs, sinceStart)
+                : ReplayGame(options, replay, dataFolder, outputs);
         }
     }
 
-    private static int RunGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, FileLogSink? fileLog, StreamWriter? dumpFile, StreamWriter? recordFile, TextWriter stdout, bool ansiConsole, Stopwatch sinceStart)
+    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static int PlayGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, Outputs outputs, Stopwatch sinceStart)
     {
         var seed = options.Seed ?? DrawSeed();
-        var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+        var startingSave = options.NoRecord ? null : StartingSaves.Read(dataFolder);
         using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
-        var host = new EngineHost(platform, new HostOptions(contentFolder, dataFolder, seed));
-        host.Log.AddSink(new TerminalLogSink(stdout, ansiConsole));
-        if (fileLog is not null)
-        {
-            host.Log.AddSink(fileLog);
-        }
-
-        host.Log.Host(GameVersion.Line);
-        host.Log.Host($"Seed: {seed}");
-        host.Log.Host($"Data folder: {dataFolder}");
-        host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
-        if (window is not null)
-        {
-            if (!window.AudioReady)
+        var theatre = new Theatre(platform, ContentFolder, RunArchive.In(dataFolder, new DebugLog()), outputs.AttachLog);
+        var (host, game) = GameHost.Start(
+            platform,
+            new HostOptions(ContentFolder, dataFolder, seed),
+            window is null ? new MemoryClipboard() : new RaylibClipboard(),
+            () => DateTimeOffset.UtcNow,
+            host =>
             {
-                host.Log.Host("No sound device: the game runs silent.");
-            }
-
-            host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+                outputs.AttachLog(host);
+                host.Log.Host(GameVersion.Line);
+                host.Log.Host($"Seed: {seed}");
+                host.Log.Host($"Data folder: {dataFolder}");
+                host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
+                AddWindowOverlay(host, window);
+            },
+            theatre);
+        if (options.LeaderboardServer is { } server)
+        {
+            game.Services = Services.DesktopServices.WithLeaderboardServer(game.Services, server, host);
         }
 
-        var game = GameScene.Load(host);
-        game.Services = Services.DesktopServices.Install(host, window is null ? new MemoryClipboard() : new RaylibClipboard(), () => DateTimeOffset.UtcNow, options.LeaderboardServer);
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = recordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
-        FrameLoop.Run(host, driver, script is null ? null : new ScriptPlayer(script), recorder, options.Frames, counters);
+        var recorder = outputs.RecordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, options, startingSave, dataFolder);
+        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre), options.Frames, counters);
+        runs?.Finish();
+        theatre.Close();
+        return Finish(host, counters, outputs, options, recorder);
+    }
+
+    /// <summary>A run file played back: headless frame by frame as recorded, in a window as a watched run paced to real time.</summary>
+    private static int ReplayGame(DesktopOptions options, RunFile run, string dataFolder, Outputs outputs)
+    {
+        using var window = options.Headless ? null : new RaylibPlatform(run.Width, run.Height, options.FullScreen) { Uncapped = options.Uncapped };
+        var counters = new FrameCounters();
+        var log = new DebugLog();
+        outputs.AttachLog(log);
+        log.Host($"Replaying a run of {run.Frames.Count} frames ({run.Seconds:0.0} s), seed {run.Seed}, {run.Width}x{run.Height}.");
+        // The replay's own folder holds its save; sounds the player's folder already keeps are only read.
+        if (File.Exists(Path.Join(dataFolder, Wendrix.Audio.Sounds.SoundCache.FileName)))
+        {
+            Wendrix.Audio.Sounds.SoundCache.Load(dataFolder, log);
+        }
+        if (window is null)
+        {
+            using var folder = ReplayFolder.Create(run);
+            var (host, _) = RunReplayer.StartHost(new HeadlessPlatform(run.Width, run.Height), run, ContentFolder, folder.Path, outputs.AttachLog);
+            FrameLoop.Run(host, new HeadlessDriver(), new FrameLoop.Extras(Playback: new RunPlayback(run)), options.Frames, counters);
+            return Finish(host, counters, outputs, options, null);
+        }
+
+        var viewer = new EngineHost(window, new HostOptions(ContentFolder, dataFolder, run.Seed));
+        outputs.AttachLog(viewer);
+        var theatre = new Theatre(window, ContentFolder, null, outputs.AttachLog) { Speed = options.Speed, QuitWhenDone = true };
+        theatre.Open(run);
+        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(Theatre: theatre), options.Frames, counters);
+        var finished = Finish(theatre.Current!.Host, counters, outputs, options, null);
+        theatre.Close();
+        return finished;
+    }
+
+    private static void AddWindowOverlay(EngineHost host, RaylibPlatform? window)
+    {
+        if (window is null)
+        {
+            return;
+        }
+
+        if (!window.AudioReady)
+        {
+            host.Log.Host("No sound device: the game runs silent.");
+        }
+
+        host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+    }
+
+    private static int Finish(EngineHost host, FrameCounters counters, Outputs outputs, DesktopOptions options, InputRecorder? recorder)
+    {
         // The wall time and the garbage make every run a benchmark of the whole game.
         host.Log.Host(counters.Summary());
-        var recorded = recordFile is null || TryWrite(host, recordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
-        var dumped = dumpFile is null || TryWrite(host, dumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var recorded = outputs.RecordFile is null || TryWrite(host, outputs.RecordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = outputs.DumpFile is null || TryWrite(host, outputs.DumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
         host.Log.Flush();
         return recorded && dumped ? 0 : 1;
     }

@@ -10,6 +10,7 @@ internal static class OptionParser
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
+        var sizeGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = Split(args[i]);
@@ -27,7 +28,7 @@ internal static class OptionParser
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
-                "--size" => WithSize(options, Value()),
+                "--size" => WithSize(options, Value(), out sizeGiven),
                 "--data-dir" => options with { DataDir = Text(name, Value()) },
                 "--seed" => options with { Seed = Whole(name, Value(), int.MinValue) },
                 "--frames" => options with { Frames = Whole(name, Value(), 0) },
@@ -35,6 +36,9 @@ internal static class OptionParser
                 "--script" => options with { ScriptFile = Text(name, Value()) },
                 "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
                 "--record" => options with { RecordFile = Text(name, Value()) },
+                "--no-record" => options with { NoRecord = true },
+                "--replay" => options with { ReplayFile = Text(name, Value()) },
+                "--speed" => options with { Speed = Speed(Value()) },
                 "--leaderboard-server" => options with { LeaderboardServer = ServerAddress(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
@@ -51,10 +55,32 @@ internal static class OptionParser
             throw new OptionException("--uncapped is for a window; headless frames are never capped.");
         }
 
-        return options;
+        return options.ReplayFile is null ? Playing(options) : Replaying(options, sizeGiven);
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped";
+    private static DesktopOptions Playing(DesktopOptions options) =>
+        options.Speed != 1 ? throw new OptionException("--speed is for a replay; give it with --replay FILE.") : options;
+
+    /// <summary>A replay brings its own seed, size and input, and records nothing.</summary>
+    private static DesktopOptions Replaying(DesktopOptions options, bool sizeGiven)
+    {
+        var clash = options switch
+        {
+            { Seed: not null } => "--seed",
+            _ when sizeGiven => "--size",
+            { ScriptFile: not null } => "--script",
+            { RecordFile: not null } => "--record",
+            _ => null,
+        };
+        return clash is null
+            ? options with { NoRecord = true }
+            : throw new OptionException($"{clash} cannot be given with --replay: the run file brings its own seed, window size and input.");
+    }
+
+    private static int Speed(string value) =>
+        value is "1" or "2" or "4" ? int.Parse(value, CultureInfo.InvariantCulture) : throw new OptionException($"--speed: '{value}' is not 1, 2 or 4.");
+
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped" or "--no-record";
 
     private static (string Name, string? Value) Split(string arg)
     {
@@ -90,8 +116,9 @@ internal static class OptionParser
             ? address
             : throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
 
-    private static DesktopOptions WithSize(DesktopOptions options, string value)
+    private static DesktopOptions WithSize(DesktopOptions options, string value, out bool given)
     {
+        given = true;
         var parts = value.ToLowerInvariant().Split('x');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)

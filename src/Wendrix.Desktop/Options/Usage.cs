@@ -18,6 +18,9 @@ internal static class Usage
           --script FILE      timed input, one "TIME COMMAND ARGS" a line
           --dump-state FILE  write the game's state as JSON at exit
           --record FILE      write what the player did as a script at exit (replay it with --seed and --script)
+          --no-record        keep no run file (every run is kept in the data folder's runs/ otherwise)
+          --replay FILE      play a run file back, headless or in a window, to the state the run ended in
+          --speed 1|2|4      how fast a replay plays in a window (default 1)
           --leaderboard-server URL
                              the shared leaderboard server (default: none, the leaderboard stays on this computer)
           --version          show the version

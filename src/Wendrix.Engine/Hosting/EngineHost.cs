@@ -24,13 +24,15 @@ namespace Wendrix.Engine.Hosting;
 /// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
 /// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
 /// <item>late frame ticks;</item>
-/// <item>rendering;</item>
+/// <item>rendering (left out of a frame run with <c>draw: false</c>, as a replay shown faster than real time does);</item>
 /// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the log flushed.</item>
 /// </list>
 /// Everything runs on the calling thread.
 /// </summary>
 public sealed class EngineHost
 {
+    private const int IdSeedSalt = 0x1D5EED;
+
     private IFrameStep[] _stepBuffer = [];
 
     public EngineHost(IPlatform platform, HostOptions options)
@@ -41,6 +43,7 @@ public sealed class EngineHost
         Time = new GameTime();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
+        Ids = new RandomSource(unchecked(options.Seed ^ IdSeedSalt));
         Routines = new RoutineScheduler(Time, Log);
         Tweens = new TweenRunner(Time, Log);
         Layers = new Layers();
@@ -59,6 +62,9 @@ public sealed class EngineHost
     public GameTime Time { get; }
     public InputState Input { get; }
     public RandomSource Random { get; }
+
+    /// <summary>Identifiers (GUIDs) come from their own seeded source, so that naming things never changes the game's draws.</summary>
+    public RandomSource Ids { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
     public Layers Layers { get; }
@@ -91,7 +97,7 @@ public sealed class EngineHost
 
     public void Destroy(Component component) => Scene.Destroy(component);
 
-    public void RunFrame(float deltaTime)
+    public void RunFrame(float deltaTime, bool draw = true)
     {
         Time.Advance(deltaTime);
         Input.BeginFrame();
@@ -102,7 +108,11 @@ public sealed class EngineHost
         Routines.Resume(endOfFrame: false);
         Tweens.Update();
         Scene.RunLateUpdates();
-        Platform.Render(this);
+        if (draw)
+        {
+            Platform.Render(this);
+        }
+
         Routines.Resume(endOfFrame: true);
         Scene.FlushDestroyed();
         Log.Flush();

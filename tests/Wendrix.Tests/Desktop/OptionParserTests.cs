@@ -15,6 +15,8 @@ public class OptionParserTests
         { "--seed 1 --seed 2", new DesktopOptions { Seed = 2 } },
         { "--help", new DesktopOptions { Help = true } },
         { "-h --version", new DesktopOptions { Help = true, Version = true } },
+        { "--no-record --headless", new DesktopOptions { NoRecord = true, Headless = true } },
+        { "--replay r.wrun --speed 4 --dump-state o.json", new DesktopOptions { ReplayFile = "r.wrun", Speed = 4, NoRecord = true, DumpStateFile = "o.json" } },
     };
 
     [Theory]
@@ -23,7 +25,12 @@ public class OptionParserTests
         Assert.Equal(expected, OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
 
     [Theory]
-    [InlineData("--speed 2", "unknown option '--speed'")]
+    [InlineData("--pace 2", "unknown option '--pace'")]
+    [InlineData("--speed 2", "--speed is for a replay")]
+    [InlineData("--replay r.wrun --speed 3", "--speed: '3' is not 1, 2 or 4")]
+    [InlineData("--replay r.wrun --seed 4", "--seed cannot be given with --replay")]
+    [InlineData("--size 300x400 --replay r.wrun", "--size cannot be given with --replay")]
+    [InlineData("--replay r.wrun --script s.txt", "--script cannot be given with --replay")]
     [InlineData("game.json", "unexpected argument 'game.json'")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed seven", "--seed: 'seven' is not a whole number")]

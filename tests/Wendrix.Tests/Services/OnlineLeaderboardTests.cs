@@ -78,7 +78,8 @@ public sealed class OnlineLeaderboardTests
 
     private static GameTestHost Start(Uri server, string? dataFolder = null)
     {
-        var game = GameTestHost.StartUp(dataFolder: dataFolder, services: host => DesktopServices.Install(host, new MemoryClipboard(), () => DateTimeOffset.UtcNow, server));
+        var game = GameTestHost.StartUp(dataFolder: dataFolder, services: host =>
+            DesktopServices.WithLeaderboardServer(DesktopServices.Install(host, new MemoryClipboard(), () => DateTimeOffset.UtcNow), server, host));
         game.RunFrames(2);
         return game;
     }

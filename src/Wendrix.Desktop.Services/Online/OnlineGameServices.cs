@@ -13,7 +13,7 @@ namespace Wendrix.Desktop.Services.Online;
 /// results come back through the runner, on the game's thread.
 /// </summary>
 public sealed class OnlineGameServices(
-    LocalGameServices local, LeaderboardServerApi api, OnlineAccountFile accounts, RunOutbox outbox, LeaderboardPanelView panel, ServiceRunner runner, string defaultLeaderboardId, DebugLog log)
+    LocalGameServices local, LeaderboardServerApi api, OnlineAccountFile accounts, RunOutbox outbox, DebugLog log)
     : IGameServicesClient, IDisposable
 {
     public const string OfflineNote = "OFFLINE: YOUR SCORES ON THIS COMPUTER";
@@ -27,8 +27,8 @@ public sealed class OnlineGameServices(
     private readonly LeaderboardServerApi _api = api;
     private readonly OnlineAccountFile _accounts = accounts;
     private readonly RunOutbox _outbox = outbox;
-    private readonly LeaderboardPanelView _panel = panel;
-    private readonly ServiceRunner _runner = runner;
+    private readonly LeaderboardPanelView _panel = local.Panel;
+    private readonly ServiceRunner _runner = local.Runner;
     private readonly DebugLog _log = log;
     private readonly CancellationTokenSource _stop = new();
     private readonly HashSet<string> _newBest = [];
@@ -62,7 +62,7 @@ public sealed class OnlineGameServices(
         StartConnecting();
     }
 
-    public void ShowLeaderboard() => ShowLeaderboard(defaultLeaderboardId);
+    public void ShowLeaderboard() => ShowLeaderboard(_local.DefaultLeaderboardId);
 
     public void ShowLeaderboard(string leaderboardId)
     {

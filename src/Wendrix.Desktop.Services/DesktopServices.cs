@@ -9,14 +9,14 @@ namespace Wendrix.Desktop.Services;
 
 /// <summary>
 /// Puts the desktop's platform services into a host: the break card for rewarded videos, the local leaderboard
-/// (with the shared leaderboard server in front when an address is given),
-/// sharing to a folder and the clipboard, and the review card. The cards are templates under content/UI/Services,
+/// (with the shared leaderboard server in front of it on request), sharing to a folder and the clipboard, and the
+/// review card. The cards are templates under content/UI/Services,
 /// drawn by the engine's UI, so they work in a window and headless alike. A card that fails to load leaves its
 /// service offline, with the content error in the log.
 /// </summary>
 public static class DesktopServices
 {
-    public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock, Uri? leaderboardServer = null)
+    public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock, IRunWatch? runWatch = null)
     {
         RegisterContent(host);
         var holder = new SceneObject("Desktop services");
@@ -35,18 +35,36 @@ public static class DesktopServices
             Ads = card is null ? OfflineServices.Instance : new BreakCardAds(card, runner),
             GameServices = panel is null || settings is null
                 ? OfflineServices.Instance
-                : GameServices(new LocalGameServices(database, panel, runner, settings.LeaderboardId, Environment.UserName, host.Log), leaderboardServer, dataFolder, panel, runner, settings, host),
+                : new LocalGameServices(database, panel, runner, settings.LeaderboardId, Environment.UserName, host.Log),
             ScreenCapture = new DesktopScreenCapture(host, DesktopScreenCapture.ChooseFolder(settings?.shareFolder, dataFolder), clock),
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
             Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner),
+            RunWatch = runWatch ?? OfflineServices.Instance,
         };
     }
 
-    /// <summary>The local board, with the shared server in front of it when one is set.</summary>
-    private static IGameServicesClient GameServices(LocalGameServices local, Uri? server, string dataFolder, LeaderboardPanelView panel, ServiceRunner runner, ServiceSettings settings, EngineHost host) =>
-        server is null
-            ? local
-            : new OnlineGameServices(local, new LeaderboardServerApi(server), new OnlineAccountFile(dataFolder), new RunOutbox(dataFolder), panel, runner, settings.LeaderboardId, host.Log);
+    /// <summary>
+    /// The same services with the shared leaderboard server at <paramref name="server"/> in front of the local board.
+    /// Without a local board (its card or settings did not load) the services stay as they are.
+    /// </summary>
+    public static PlatformServices WithLeaderboardServer(PlatformServices services, Uri server, EngineHost host)
+    {
+        if (services.GameServices is not LocalGameServices local)
+        {
+            return services;
+        }
+
+        var dataFolder = host.Application.DataFolder;
+        return new PlatformServices
+        {
+            Ads = services.Ads,
+            GameServices = new OnlineGameServices(local, new LeaderboardServerApi(server), new OnlineAccountFile(dataFolder), new RunOutbox(dataFolder), host.Log),
+            ScreenCapture = services.ScreenCapture,
+            ShareSheet = services.ShareSheet,
+            Review = services.Review,
+            RunWatch = services.RunWatch,
+        };
+    }
 
     /// <summary>Makes the cards' classes and pictures known to content files.</summary>
     public static void RegisterContent(EngineHost host)

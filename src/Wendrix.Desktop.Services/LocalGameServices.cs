@@ -19,6 +19,13 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     public string PlayerName => _profile?.Name ?? string.Empty;
 
+    /// <summary>The leaderboard screen and the runner this client answers through, for a client in front of it.</summary>
+    public LeaderboardPanelView Panel => panel;
+
+    public ServiceRunner Runner => runner;
+
+    public string DefaultLeaderboardId => defaultLeaderboardId;
+
     public void Initialize(GameServicesConfiguration configuration) => log.Info($"Local leaderboard: {database.FilePath}");
 
     public void Activate() => IsActive = true;

@@ -1,0 +1,34 @@
+using Wendrix.Desktop.Options;
+using Wendrix.Engine.Hosting;
+using Wendrix.Game;
+using Wendrix.Runs;
+
+namespace Wendrix.Desktop.Running;
+
+/// <summary>Records the program's frames and keeps each run it plays in the data folder's runs folder.</summary>
+internal sealed class RunKeeper
+{
+    private readonly RunRecorder _recorder;
+
+    private RunKeeper(RunFile header, GameController game, RunArchive archive, EngineHost host)
+    {
+        var started = DateTimeOffset.UtcNow;
+        _recorder = new RunRecorder(header, game, run =>
+        {
+            if (archive.Save(started, run) is { } path)
+            {
+                host.Log.Host($"Run {run.Number} kept: {path} (score {run.Score}, {run.File.Frames.Count} frames).");
+            }
+        });
+    }
+
+    public static RunKeeper Start(EngineHost host, GameController game, int seed, DesktopOptions options, StartingSave save, string dataFolder)
+    {
+        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, options.Width, options.Height, save, 0, []);
+        return new RunKeeper(header, game, RunArchive.In(dataFolder, host.Log), host);
+    }
+
+    public void AfterFrame(EngineHost host, float deltaTime) => _recorder.AfterFrame(host, deltaTime);
+
+    public void Finish() => _recorder.Finish();
+}
