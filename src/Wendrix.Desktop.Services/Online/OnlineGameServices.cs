@@ -39,6 +39,8 @@ public sealed class OnlineGameServices(
 
     public bool IsSignedIn => _local.IsSignedIn;
 
+    public string PlayerName => _local.PlayerName;
+
     /// <summary>The device account once the server has confirmed it; null while offline.</summary>
     public DeviceAccount? Account => Volatile.Read(ref _account);
 
@@ -92,27 +94,28 @@ public sealed class OnlineGameServices(
     }
 
     /// <summary>
-    /// A run has ended with <paramref name="runFile"/>: when it set a new best on the board during play, it goes to
-    /// the outbox and is posted. Runs without a new best are not sent; the server keeps only bests anyway.
+    /// A run has ended with <paramref name="runFile"/>: when it set a new best during play, it goes to the outbox for
+    /// each board that best was reported to, and is posted. Other runs are not sent; the server keeps only bests.
     /// </summary>
-    public void RunEnded(string leaderboardId, long score, int level, byte[] runFile)
+    public void RunEnded(long score, int level, byte[] runFile)
     {
-        if (!_newBest.Remove(leaderboardId))
+        foreach (var leaderboardId in _newBest)
         {
-            return;
+            try
+            {
+                _outbox.Add(new OutgoingRun(leaderboardId, score, level, runFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Leaderboard: the run of score {score} could not be queued in '{_outbox.Folder}': {e.Message}");
+            }
         }
 
-        try
+        if (_newBest.Count > 0)
         {
-            _outbox.Add(new OutgoingRun(leaderboardId, score, level, runFile));
+            _newBest.Clear();
+            Background(SendWaitingAsync);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Leaderboard: the run of score {score} could not be queued in '{_outbox.Folder}': {e.Message}");
-            return;
-        }
-
-        Background(SendWaitingAsync);
     }
 
     public void Dispose()

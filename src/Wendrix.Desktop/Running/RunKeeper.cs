@@ -1,11 +1,15 @@
 using Wendrix.Desktop.Options;
+using Wendrix.Desktop.Services.Online;
 using Wendrix.Engine.Hosting;
 using Wendrix.Game;
 using Wendrix.Runs;
 
 namespace Wendrix.Desktop.Running;
 
-/// <summary>Records the program's frames and keeps each run it plays in the data folder's runs folder.</summary>
+/// <summary>
+/// Records the program's frames and keeps each run it plays in the data folder's runs folder; with a leaderboard
+/// server, a run that set a new best is also handed to the online client to post.
+/// </summary>
 internal sealed class RunKeeper
 {
     private readonly RunRecorder _recorder;
@@ -18,6 +22,15 @@ internal sealed class RunKeeper
             if (archive.Save(started, run) is { } path)
             {
                 host.Log.Host($"Run {run.Number} kept: {path} (score {run.Score}, {run.File.Frames.Count} frames).");
+            }
+
+            if (game.Services.GameServices is OnlineGameServices online)
+            {
+                // The claim is read as the server's replay reads it, so an honest run always matches.
+                var outcome = RunReplayer.Outcome(game, run.File.Frames.Count);
+                using var bytes = new MemoryStream();
+                run.File.Write(bytes);
+                online.RunEnded(outcome.Score, outcome.Level, bytes.ToArray());
             }
         });
     }

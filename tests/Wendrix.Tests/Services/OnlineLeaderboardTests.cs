@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wendrix.Components;
+using Wendrix.Desktop;
 using Wendrix.Desktop.Services;
 using Wendrix.Desktop.Services.Online;
 using Wendrix.Engine.Platform;
@@ -74,6 +75,41 @@ public sealed class OnlineLeaderboardTests
         panel = OpenPanel(game);
         RunUntilReal(game, () => panel.sourceNote!.text == OnlineGameServices.OfflineNote);
         Assert.Equal(("1", "7"), (Assert.Single(panel.ShownRows).rank!.text, panel.ShownRows.Single().score!.text));
+    }
+
+    [Fact]
+    public async Task A_run_the_headless_game_plays_is_posted_verified_by_replay_and_ranked_in_the_panel()
+    {
+        await using var server = await LocalLeaderboardServer.StartAsync();
+        var dataFolder = TempFolder.Create("wendrix-data");
+        try
+        {
+            var script = Path.Join(AppContext.BaseDirectory, "Runs", "played-run.txt");
+            var exit = DesktopProgram.Run(["--headless", "--seed", "1", "--data-dir", dataFolder, "--script", script, "--leaderboard-server", server.Address.ToString()], TextWriter.Null, TextWriter.Null);
+            Assert.Equal(0, exit);
+
+            using var game = Start(server.Address, dataFolder);
+            var best = game.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores;
+            Assert.True(best > 0);
+            var clock = Stopwatch.StartNew();
+            LeaderboardRowView? own;
+            do
+            {
+                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "The played run was not ranked on the server within 20 s.");
+                var panel = OpenPanel(game);
+                RunUntilReal(game, () => panel.sourceNote!.text == OnlineGameServices.GlobalNote);
+                own = panel.ShownRows.SingleOrDefault(r => r.playerName!.text == ((OnlineGameServices)game.Controller.Services.GameServices).PlayerName);
+                panel.Close();
+            }
+            while (own is null);
+
+            Assert.Equal(("1", best.ToString(System.Globalization.CultureInfo.InvariantCulture)), (own.rank!.text, own.score!.text));
+            Assert.False(Directory.EnumerateFiles(Path.Join(dataFolder, RunOutbox.FolderName)).Any());
+        }
+        finally
+        {
+            TempFolder.Delete(dataFolder);
+        }
     }
 
     private static GameTestHost Start(Uri server, string? dataFolder = null)
