@@ -77,16 +77,29 @@ public sealed class OnlineLeaderboardTests
         Assert.Equal(("1", "7"), (Assert.Single(panel.ShownRows).rank!.text, panel.ShownRows.Single().score!.text));
     }
 
-    [Fact]
-    public async Task A_run_the_headless_game_plays_is_posted_verified_by_replay_and_ranked_in_the_panel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_run_the_headless_game_plays_is_posted_verified_by_replay_and_ranked_in_the_panel(bool serverAwayDuringPlay)
     {
         await using var server = await LocalLeaderboardServer.StartAsync();
         var dataFolder = TempFolder.Create("wendrix-data");
         try
         {
+            if (serverAwayDuringPlay)
+            {
+                await server.StopAsync();
+            }
+
             var script = Path.Join(AppContext.BaseDirectory, "Runs", "played-run.txt");
             var exit = DesktopProgram.Run(["--headless", "--seed", "1", "--data-dir", dataFolder, "--script", script, "--leaderboard-server", server.Address.ToString()], TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, exit);
+            if (serverAwayDuringPlay)
+            {
+                // The run waits in the outbox until the server is back; the next start sends it.
+                Assert.Single(Directory.GetFiles(Path.Join(dataFolder, RunOutbox.FolderName)));
+                await server.StartAgainAsync();
+            }
 
             using var game = Start(server.Address, dataFolder);
             var best = game.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores;
@@ -100,6 +113,8 @@ public sealed class OnlineLeaderboardTests
                 RunUntilReal(game, () => panel.sourceNote!.text == OnlineGameServices.GlobalNote);
                 own = panel.ShownRows.SingleOrDefault(r => r.playerName!.text == ((OnlineGameServices)game.Controller.Services.GameServices).PlayerName);
                 panel.Close();
+                // Its verdict may still be on the way; a player would look again a little later too.
+                Thread.Sleep(own is null ? 500 : 0);
             }
             while (own is null);
 
