@@ -9,8 +9,15 @@ using Wendrix.ServerLoad;
 
 // Load on a leaderboard server in this process, only ever on 127.0.0.1, with bounded counts and times:
 //   dotnet run -c Release --project benchmarks/Wendrix.ServerLoad -- --run FILE --score N --level N [--postgres CONNECTION]
+//   dotnet run -c Release --project benchmarks/Wendrix.ServerLoad -- --verify FILE [--workers N]
 var options = Arguments.Parse(args);
 var limit = TimeSpan.FromSeconds(options.SecondsPerPhase);
+if (options.VerifyFile is { } verifyFile)
+{
+    Verification.Measure(verifyFile, options.Workers, limit);
+    return;
+}
+
 string[] storeSettings;
 Func<Task> cleanUp;
 if (options.Postgres is { } server)
@@ -104,7 +111,7 @@ finally
 }
 
 /// <summary>The benchmark's options; every count and time is bounded.</summary>
-internal sealed record Arguments(int Scores, int Reads, int Posts, int Concurrency, double SecondsPerPhase, string? Postgres, string? RunFile, long Score, int Level)
+internal sealed record Arguments(int Scores, int Reads, int Posts, int Concurrency, double SecondsPerPhase, string? Postgres, string? RunFile, long Score, int Level, string? VerifyFile, int Workers)
 {
     public static Arguments Parse(string[] args)
     {
@@ -123,7 +130,9 @@ internal sealed record Arguments(int Scores, int Reads, int Posts, int Concurren
             Whole("--seconds", 30, 120),
             values.GetValueOrDefault("--postgres"),
             values.GetValueOrDefault("--run"),
-            Whole("--score", 0, int.MaxValue),
-            Whole("--level", 1, int.MaxValue));
+            Whole("--score", 1, int.MaxValue),
+            Whole("--level", 1, int.MaxValue),
+            values.GetValueOrDefault("--verify"),
+            Whole("--workers", Math.Max(1, Environment.ProcessorCount / 2), 256));
     }
 }
