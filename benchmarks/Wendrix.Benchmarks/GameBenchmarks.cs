@@ -36,7 +36,7 @@ public class GameBenchmarks
     {
         var roots = _game.Host.Scene.Roots;
         var before = roots.Count;
-        _layout.Build(_library);
+        _layout.Build(_library, 1);
         for (var i = roots.Count - 1; i >= before; i--)
         {
             roots[i].GetComponent<TileView>()?.DestroyView();

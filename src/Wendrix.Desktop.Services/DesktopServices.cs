@@ -29,6 +29,11 @@ public static class DesktopServices
         var panel = Card<LeaderboardPanelView>(host, "UI/Services/LeaderboardPanel");
         var toast = Card<ToastView>(host, "UI/Services/Toast");
         var review = Card<ReviewCardView>(host, "UI/Services/ReviewCard");
+        if (panel is not null)
+        {
+            panel.RunWatch = runWatch;
+        }
+
         var database = new LeaderboardDatabase(Path.Join(dataFolder, LeaderboardDatabase.FileName), host.Log, clock);
         return new PlatformServices
         {
@@ -70,7 +75,7 @@ public static class DesktopServices
     public static void RegisterContent(EngineHost host)
     {
         host.Resources.RegisterTypes(typeof(DesktopServices).Assembly);
-        Sprites.Register("Star", ServiceSprites.Star);
+        host.Sprites.Register("Star", ServiceSprites.Star);
     }
 
     /// <summary>One hidden copy of the card's template, shown when its service needs it.</summary>

@@ -45,6 +45,7 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     private const int SqliteNotADatabase = 26;
 
     private bool _ready;
+    private LocalProfile? _local;
 
     public string FilePath { get; } = path;
 
@@ -62,7 +63,7 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
 
         var name = Scalar(connection, "SELECT name FROM players WHERE id = $id", ("$id", id)) as string ?? CleanName(defaultName);
         transaction.Commit();
-        return new LocalProfile(id, name);
+        return _local = new LocalProfile(id, name);
     });
 
     /// <summary>Keeps the better of the stored and the reported score, with the time it was first reached.</summary>
@@ -83,6 +84,11 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     {
         var clean = CleanName(name);
         Execute(connection, "UPDATE players SET name = $name WHERE id = $id", ("$name", clean), ("$id", playerId));
+        if (_local?.Id == playerId)
+        {
+            _local = _local with { Name = clean };
+        }
+
         return clean;
     });
 
@@ -173,7 +179,13 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
 
     private SqliteConnection Open()
     {
-        // The folder is made with the file, on the first open that succeeds; later opens find both.
+        // The folder is made with the file, on the first open that succeeds; later opens find both, unless the
+        // folder was deleted while the game ran: then both, and the tables, are made again.
+        if (_ready && !File.Exists(FilePath))
+        {
+            _ready = false;
+        }
+
         if (!_ready && Path.GetDirectoryName(FilePath) is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
@@ -194,6 +206,7 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
             if (!_ready)
             {
                 PrepareFile(connection);
+                RestoreProfile(connection);
                 _ready = true;
             }
 
@@ -225,6 +238,16 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
               achieved_at TEXT NOT NULL, PRIMARY KEY (leaderboard, player));
             CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, achieved_at);
             """);
+    }
+
+    /// <summary>A file made again while the game runs gets back the profile this run signed in with.</summary>
+    private void RestoreProfile(SqliteConnection connection)
+    {
+        if (_local is { } profile)
+        {
+            Execute(connection, "INSERT OR IGNORE INTO meta (key, value) VALUES ('local_player', $id)", ("$id", profile.Id));
+            Execute(connection, "INSERT OR IGNORE INTO players (id, name) VALUES ($id, $name)", ("$id", profile.Id), ("$name", profile.Name));
+        }
     }
 
     private void KeepAside(string why)

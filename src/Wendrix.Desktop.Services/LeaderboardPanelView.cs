@@ -41,9 +41,10 @@ public sealed class LeaderboardPanelView : Behaviour
     private ILeaderboardSource? _source;
     private string? _editing;
 
-    public bool IsShowing => SceneObject.ActiveSelf && _source is not null;
+    /// <summary>What WATCH on the player's own row asks for: their best run played again.</summary>
+    public Wendrix.Services.IRunWatch? RunWatch { get; set; }
 
-    public bool IsRenaming => _editing is not null;
+    public bool IsShowing => SceneObject.ActiveSelf && _source is not null;
 
     /// <summary>The rows shown now, in order, the own row and its neighbours last when they are shown apart.</summary>
     public IEnumerable<LeaderboardRowView> ShownRows =>
@@ -152,11 +153,17 @@ public sealed class LeaderboardPanelView : Behaviour
             if (shown)
             {
                 _rows[i].Set(page.Top[i]);
+                Listen(_rows[i].watchButton, WatchOwnRun);
             }
         }
 
         var ownApart = page.Own is { } own && !page.Top.Contains(own);
         ShowApart(ownRow, ownApart ? page.Own : null);
+        if (ownApart)
+        {
+            Listen(ownRow?.watchButton, WatchOwnRun);
+        }
+
         ShowApart(aboveRow, ownApart && page.Above is { } above && above.Rank > page.Top.Count ? above : null);
         ShowApart(belowRow, ownApart ? page.Below : null);
         if (sourceNote is not null)
@@ -182,6 +189,8 @@ public sealed class LeaderboardPanelView : Behaviour
             row.Set(entry);
         }
     }
+
+    private void WatchOwnRun() => RunWatch?.WatchBest();
 
     private void EnsureRows()
     {

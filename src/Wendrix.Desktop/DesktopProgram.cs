@@ -51,7 +51,7 @@ public static class DesktopProgram
             return UsageError;
         }
 
-        if (!options.Headless && RaylibPlatform.DisplayProblem(Environment.GetEnvironmentVariable) is { } problem)
+        if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             stderr.WriteLine($"wendrix: {NoWindow(problem)}");
             return UsageError;
@@ -66,6 +66,13 @@ public static class DesktopProgram
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
+        if (folderLock is null)
+        {
+            stderr.WriteLine($"wendrix: {lockProblem}");
             return UsageError;
         }
 
@@ -95,7 +102,7 @@ public static class DesktopProgram
             var outputs = new Outputs(fileLog, dumpFile, recordFile, stdout, ansiConsole);
             return replay is null
                 ? PlayGame(options, script, dataFolder, outputs, sinceStart)
-                : ReplayGame(options, replay, dataFolder, outputs);
+                : ReplayGame(options, replay, script, dataFolder, outputs);
         }
     }
 
@@ -123,6 +130,7 @@ public static class DesktopProgram
                 AddWindowOverlay(host, window);
             },
             theatre);
+        window?.Attach(host);
         if (options.LeaderboardServer is { } server)
         {
             game.Services = Services.DesktopServices.WithLeaderboardServer(game.Services, server, host);
@@ -139,12 +147,13 @@ public static class DesktopProgram
     }
 
     /// <summary>A run file played back: headless frame by frame as recorded, in a window as a watched run paced to real time.</summary>
-    private static int ReplayGame(DesktopOptions options, RunFile run, string dataFolder, Outputs outputs)
+    private static int ReplayGame(DesktopOptions options, RunFile run, List<ScriptCommand>? script, string dataFolder, Outputs outputs)
     {
         using var window = options.Headless ? null : new RaylibPlatform(run.Width, run.Height, options.FullScreen) { Uncapped = options.Uncapped };
         var counters = new FrameCounters();
         var log = new DebugLog();
         outputs.AttachLog(log);
+        log.Host(GameVersion.Line);
         log.Host($"Replaying a run of {run.Frames.Count} frames ({run.Seconds:0.0} s), seed {run.Seed}, {run.Width}x{run.Height}.");
         // The replay's own folder holds its save; sounds the player's folder already keeps are only read.
         if (File.Exists(Path.Join(dataFolder, Wendrix.Audio.Sounds.SoundCache.FileName)))
@@ -161,9 +170,10 @@ public static class DesktopProgram
 
         var viewer = new EngineHost(window, new HostOptions(ContentFolder, dataFolder, run.Seed));
         outputs.AttachLog(viewer);
+        window.Attach(viewer);
         var theatre = new Theatre(window, ContentFolder, null, outputs.AttachLog) { Speed = options.Speed, QuitWhenDone = true };
         theatre.Open(run);
-        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(Theatre: theatre), options.Frames, counters);
+        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), Theatre: theatre), options.Frames, counters);
         var finished = Finish(theatre.Current!.Host, counters, outputs, options, null);
         theatre.Close();
         return finished;
@@ -181,7 +191,7 @@ public static class DesktopProgram
             host.Log.Host("No sound device: the game runs silent.");
         }
 
-        host.Overlays.Add(new DebugOverlay { ExtraLines = () => GameOverlayLines.For(host) });
+        DebugOverlay.Install(host, () => GameOverlayLines.For(host));
     }
 
     private static int Finish(EngineHost host, FrameCounters counters, Outputs outputs, DesktopOptions options, InputRecorder? recorder)

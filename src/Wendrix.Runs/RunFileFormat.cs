@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Wendrix.Engine.Input;
+using Wendrix.Engine.Timing;
 
 namespace Wendrix.Runs;
 
@@ -183,9 +184,9 @@ internal static class RunFileFormat
         }
 
         var delta = (flags & FrameCoding.FrameFlags.DeltaChanged) != 0 ? reader.ReadSingle() : before.DeltaTime;
-        if (!(delta is >= 0f and <= 1f))
+        if (!(delta is >= 0f and <= GameTime.MaximumDeltaTime))
         {
-            throw new RunFileException($"frame {index + 1} has a time step of {delta} s; a step is from 0 to 1 s.");
+            throw new RunFileException($"frame {index + 1} has a time step of {delta} s; a step is from 0 to {GameTime.MaximumDeltaTime} s.");
         }
 
         var pointer = before.Input.Pointer;

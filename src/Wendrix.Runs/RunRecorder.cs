@@ -1,5 +1,6 @@
 using Wendrix.Components;
 using Wendrix.Engine.Hosting;
+using Wendrix.Engine.Timing;
 using Wendrix.Game;
 
 namespace Wendrix.Runs;
@@ -31,7 +32,9 @@ public sealed class RunRecorder(RunFile header, GameController game, Action<Reco
             return;
         }
 
-        _frames.Add(new RunFrame(deltaTime, host.Application.HasFocus, host.Input.Current));
+        // Kept as the clock took it, so that the file holds only steps a replay can give back unchanged.
+        var step = float.IsNaN(deltaTime) ? 0f : Math.Clamp(deltaTime, 0f, GameTime.MaximumDeltaTime);
+        _frames.Add(new RunFrame(step, host.Application.HasFocus, host.Input.Current));
         if (game.Context is not { } context)
         {
             return;

@@ -16,7 +16,8 @@ public static class StartingSaves
     {
         var rated = new ReviewAnswerFile(dataFolder, new DebugLog()).HasRated;
         var path = new SaveDataPath(dataFolder).PATH;
-        List<Entity>? entities;
+        SaveData? saveData;
+        var wholeNumbers = new SavedWholeNumbers();
         try
         {
             if (!File.Exists(path))
@@ -24,7 +25,7 @@ public static class StartingSaves
                 return StartingSave.None with { Rated = rated };
             }
 
-            entities = System.Text.Encoding.UTF8.GetString(Engine.Platform.BoundedFile.ReadAllBytes(path, LoadDataSystem.MaxSaveBytes)).FromJson<SaveData>()?.saveDatas;
+            saveData = System.Text.Encoding.UTF8.GetString(Engine.Platform.BoundedFile.ReadAllBytes(path, LoadDataSystem.MaxSaveBytes)).FromJson<SaveData>([wholeNumbers]);
         }
         catch (Exception)
         {
@@ -33,8 +34,8 @@ public static class StartingSaves
         }
 
         var values = new List<SavedValue>();
-        var persistable = (entities ?? []).Where(entity => entity?.GetComponent<IPersistableComponent>() is not null).ToList();
-        SavedValueLimits.Correct(persistable, new DebugLog());
+        var persistable = (saveData?.saveDatas ?? []).Where(entity => entity?.GetComponent<IPersistableComponent>() is not null).ToList();
+        SavedValueLimits.Correct(persistable, saveData is null ? new Dictionary<IComponent, string>() : wholeNumbers.ReadAs(saveData), new DebugLog());
         foreach (var component in persistable.SelectMany(entity => entity.components))
         {
             SavedValue? value = component switch

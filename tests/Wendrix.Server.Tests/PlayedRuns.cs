@@ -24,6 +24,7 @@ public sealed record PlayedRun(byte[] File, RunFile Run, long Score, int Level)
             var bytes = System.IO.File.ReadAllBytes(first);
             var run = RunFile.Read(first, long.MaxValue);
             var outcome = RunReplayer.Replay(run, ContentDirectory);
+            Assert.True(outcome is { GameOver: true, Score: > 0 }, $"The script should play to a game over with some score; it ended on {outcome}.");
             return new PlayedRun(bytes, run, outcome.Score, outcome.Level);
         }
         finally

@@ -94,7 +94,7 @@ public sealed class RunApiTests
         {
             "score+1" => (played.File, played.Score + 1, played.Level, NotReproduced),
             "level+1" => (played.File, played.Score, played.Level + 1, NotReproduced),
-            "cut run" => (played.Changed(_ => Copy(frames: [.. run.Frames.Take(run.Frames.Count * 2 / 3)])), played.Score, played.Level, NotReproduced),
+            "cut run" => (played.Changed(_ => Copy(frames: [.. run.Frames.Take(run.PlayStartFrame + 30)])), played.Score, played.Level, NotReproduced),
             "other seed" => (played.Changed(_ => Copy(seed: run.Seed + 1)), played.Score, played.Level, NotReproduced),
             "truncated file" => (played.File[..(played.File.Length / 2)], played.Score, played.Level, "cannot be read"),
             "garbage" => (JsonSerializer.SerializeToUtf8Bytes(new { score = played.Score }), played.Score, played.Level, "cannot be read"),

@@ -61,14 +61,14 @@ internal static class OptionParser
     private static DesktopOptions Playing(DesktopOptions options) =>
         options.Speed != 1 ? throw new OptionException("--speed is for a replay; give it with --replay FILE.") : options;
 
-    /// <summary>A replay brings its own seed, size and input, and records nothing.</summary>
+    /// <summary>A replay brings its own seed, size and input, and records nothing; in a window a script drives the viewer (its controls, screenshots).</summary>
     private static DesktopOptions Replaying(DesktopOptions options, bool sizeGiven)
     {
         var clash = options switch
         {
             { Seed: not null } => "--seed",
             _ when sizeGiven => "--size",
-            { ScriptFile: not null } => "--script",
+            { ScriptFile: not null, Headless: true } => "--script",
             { RecordFile: not null } => "--record",
             _ => null,
         };

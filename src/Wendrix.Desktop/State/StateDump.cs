@@ -9,7 +9,7 @@ namespace Wendrix.Desktop.State;
 
 /// <summary>
 /// The game's state at exit as one JSON object: the clock, the current state, systems, entities with their
-/// components, views and the camera. Checks and tests read it instead of the log.
+/// components, views, the camera and what the screen shows. Checks and tests read it instead of the log.
 /// </summary>
 internal static class StateDump
 {
@@ -35,6 +35,7 @@ internal static class StateDump
                 ["scale"] = Triple(view.Transform.LossyScale),
             })),
             ["camera"] = camera is null ? JValue.CreateNull() : Triple(camera.Transform.Position),
+            ["screen"] = ScreenContents.Build(host),
         };
     }
 

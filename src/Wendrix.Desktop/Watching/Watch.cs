@@ -25,7 +25,10 @@ internal sealed class Watch : IDisposable, IOverlay
     private readonly WatchControls _controls = new();
     private readonly WatchBar _bar = new();
     private readonly IPlatform _screen;
+    private readonly double _playStart;
     private double _budget;
+    private string _progress;
+    private int _progressTenths;
 
     public Watch(IPlatform screen, RunFile run, string contentFolder, int speed, Action<EngineHost>? prepare)
     {
@@ -38,6 +41,9 @@ internal sealed class Watch : IDisposable, IOverlay
         while (_playback.FramesPlayed < run.PlayStartFrame && Step(draw: false))
         {
         }
+
+        _playStart = _playback.SecondsPlayed;
+        _progress = $"REPLAY  0.0 / {run.Seconds - _playStart:0.0} s";
     }
 
     public EngineHost Host { get; }
@@ -76,7 +82,7 @@ internal sealed class Watch : IDisposable, IOverlay
 
         if (ran == 0)
         {
-            _screen.Render(Host);
+            Host.Draw();
         }
     }
 
@@ -86,11 +92,24 @@ internal sealed class Watch : IDisposable, IOverlay
         _marks.Draw(graphics, height);
         _bar.Layout(width, height);
         _bar.Draw(graphics, width, Speed, Paused, Done);
-        var progress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"REPLAY  {_playback.SecondsPlayed:0.0} / {_playback.Run.Seconds:0.0} s");
-        StrokeFont.Draw(graphics, progress, System.Numerics.Matrix3x2.CreateTranslation(width / 2f, WatchBar.Height + 18f), 14f, Engine.Maths.Color.White.WithAlpha(0.85f), 0.14f, TextAlignment.Center, BlendMode.Alpha);
+        _bar.DrawCaption(graphics, width, Progress());
     }
 
     public void Dispose() => _folder.Dispose();
+
+    /// <summary>Seconds of the run's own play watched, of all it has; made again only when the tenth changes.</summary>
+    private string Progress()
+    {
+        var seconds = _playback.SecondsPlayed - _playStart;
+        var tenths = (int)(seconds * 10);
+        if (tenths != _progressTenths)
+        {
+            _progressTenths = tenths;
+            _progress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"REPLAY  {seconds:0.0} / {_playback.Run.Seconds - _playStart:0.0} s");
+        }
+
+        return _progress;
+    }
 
     private bool Step(bool draw)
     {

@@ -10,6 +10,7 @@ internal sealed class WatchBar
     public const float Height = 56f;
     private const float Margin = 8f;
     private const float TextHeight = 16f;
+    private const float CaptionHeight = 14f;
 
     private static readonly WatchCommand[] Buttons = [WatchCommand.Back, WatchCommand.Pause, WatchCommand.Speed1, WatchCommand.Speed2, WatchCommand.Speed4];
     private static readonly float[] Widths = [2f, 2f, 1f, 1f, 1f];
@@ -30,6 +31,16 @@ internal sealed class WatchBar
             _spans[i] = (x, x + unit * Widths[i]);
             x += unit * Widths[i] + Margin;
         }
+    }
+
+    /// <summary>A line on a dark band just above the bar, readable over any background.</summary>
+    public void DrawCaption(IGraphics graphics, int width, string caption)
+    {
+        var half = StrokeFont.MeasureWidth(caption, CaptionHeight) / 2f + Margin * 2;
+        var (bottom, top) = (Height + 4f, Height + 4f + CaptionHeight + Margin * 2);
+        ReadOnlySpan<Vector2> band = [new(width / 2f - half, bottom), new(width / 2f + half, bottom), new(width / 2f + half, top), new(width / 2f - half, top)];
+        graphics.FillConvex(band, Panel);
+        StrokeFont.Draw(graphics, caption, Matrix3x2.CreateTranslation(width / 2f, (bottom + top) / 2f), CaptionHeight, Color.White, 0.14f, TextAlignment.Center, BlendMode.Alpha);
     }
 
     /// <summary>The button under a window point (top-left origin), or none.</summary>

@@ -1,12 +1,12 @@
 using Wendrix.Engine.Audio;
-using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 
 namespace Wendrix.Desktop.Watching;
 
 /// <summary>
-/// The program's screen as a watched run sees it: it draws there and takes screenshots, but it is silent, opens no
-/// link and changes no resolution, so that watching a run does nothing a player would notice outside the picture.
+/// The program's screen as a watched run sees it: it draws there, but it is silent, takes no picture for the run's
+/// own shares, opens no link and changes no resolution, so that watching a run does nothing outside the picture.
+/// (A screenshot of the watch is the program's: the viewer's host takes it on the same screen.)
 /// </summary>
 internal sealed class WatchScreen(IPlatform screen) : IPlatform
 {
@@ -22,9 +22,13 @@ internal sealed class WatchScreen(IPlatform screen) : IPlatform
     {
     }
 
-    public void Render(EngineHost host) => screen.Render(host);
+    public Engine.Rendering.IWorldGraphics? Graphics => screen.Graphics;
 
-    public bool SaveScreenshot(string path) => screen.SaveScreenshot(path);
+    public void BeginDraw(Engine.Maths.Color background) => screen.BeginDraw(background);
+
+    public void EndDraw() => screen.EndDraw();
+
+    public bool SaveScreenshot(string path) => false;
 
     public void OpenUrl(Uri url)
     {

@@ -72,7 +72,7 @@ internal sealed partial class ContentReader
 
         if (json["active"] is { } active)
         {
-            sceneObject.SetActive((bool)ReadValue(active, typeof(bool), where.Inner("active"), bareTemplatePath: false)!);
+            sceneObject.SetActive((bool)ReadValue(active, typeof(bool), where.Inner("active"), bareTemplatePath: false, nullability: null)!);
         }
 
         if (json["position"] is { } position)

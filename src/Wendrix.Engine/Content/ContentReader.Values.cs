@@ -16,6 +16,7 @@ internal sealed partial class ContentReader
     {
         var type = target.GetType();
         var fields = Instantiation.SavedFields(type);
+        var nullability = new NullabilityInfoContext();
         foreach (var member in json.Properties())
         {
             if (handled.Contains(member.Name))
@@ -25,7 +26,7 @@ internal sealed partial class ContentReader
 
             var memberWhere = where.Inner(member.Name);
             var field = Array.Find(fields, f => f.Name == member.Name) ?? throw UnknownMember(type, member.Name, fields, memberWhere);
-            var value = ReadValue(member.Value, field.FieldType, memberWhere, bareTemplatePath: _isAsset);
+            var value = ReadValue(member.Value, field.FieldType, memberWhere, bareTemplatePath: _isAsset, nullability.Create(field));
             Store(value, v => field.SetValue(target, v));
         }
     }
@@ -57,12 +58,14 @@ internal sealed partial class ContentReader
     }
 
     /// <param name="bareTemplatePath">Whether a plain string may name a template (asset files, lists of components).</param>
-    private object? ReadValue(JToken token, Type type, ContentLocation where, bool bareTemplatePath)
+    /// <param name="nullability">Whether the code takes null here; a member it does not take null for would fail later, far from the file.</param>
+    private object? ReadValue(JToken token, Type type, ContentLocation where, bool bareTemplatePath, NullabilityInfo? nullability)
     {
         var underlying = Nullable.GetUnderlyingType(type);
         if (token.Type == JTokenType.Null)
         {
-            return !type.IsValueType || underlying is not null ? null : throw Mismatch(token, "a value (null is not one)", where, "Write a value or leave the member out");
+            var takesNull = type.IsValueType ? underlying is not null : nullability?.ReadState != NullabilityState.NotNull;
+            return takesNull ? null : throw Mismatch(token, "a value (null is not one here)", where, "Write a value or leave the member out");
         }
 
         type = underlying ?? type;
@@ -116,9 +119,9 @@ internal sealed partial class ContentReader
 
         if (type == typeof(Sprite))
         {
-            return token.Type == JTokenType.String && Sprites.Exists((string)token!)
-                ? Sprites.Get((string)token!)
-                : throw Mismatch(token, "a sprite name", where, $"Known sprites: {Listing(Sprites.Names.Order(StringComparer.Ordinal))}");
+            return token.Type == JTokenType.String && loader.Sprites.Exists((string)token!)
+                ? loader.Sprites.Get((string)token!)
+                : throw Mismatch(token, "a sprite name", where, $"Known sprites: {Listing(loader.Sprites.Names.Order(StringComparer.Ordinal))}");
         }
 
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
@@ -128,17 +131,17 @@ internal sealed partial class ContentReader
 
         if (type.IsArray)
         {
-            return ReadArray(token, type.GetElementType()!, where);
+            return ReadArray(token, type.GetElementType()!, where, nullability?.ElementType);
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            return ReadList(token, type, where);
+            return ReadList(token, type, where, nullability?.GenericTypeArguments[0]);
         }
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>) && type.GetGenericArguments()[0] == typeof(string))
         {
-            return ReadDictionary(token, type, where);
+            return ReadDictionary(token, type, where, nullability?.GenericTypeArguments[1]);
         }
 
         if (IsDataClass(type))
@@ -269,20 +272,20 @@ internal sealed partial class ContentReader
         return current;
     }
 
-    private Array ReadArray(JToken token, Type elementType, ContentLocation where)
+    private Array ReadArray(JToken token, Type elementType, ContentLocation where, NullabilityInfo? elementNullability)
     {
         var json = token as JArray ?? throw Mismatch(token, $"a list of {elementType.Name}", where, "Write the elements in square brackets");
         var array = Array.CreateInstance(elementType, json.Count);
         for (var i = 0; i < json.Count; i++)
         {
             var index = i;
-            Store(ReadElement(json[i], elementType, where.Element(i)), v => array.SetValue(v, index));
+            Store(ReadElement(json[i], elementType, where.Element(i), elementNullability), v => array.SetValue(v, index));
         }
 
         return array;
     }
 
-    private IList ReadList(JToken token, Type type, ContentLocation where)
+    private IList ReadList(JToken token, Type type, ContentLocation where, NullabilityInfo? elementNullability)
     {
         var elementType = type.GetGenericArguments()[0];
         var json = token as JArray ?? throw Mismatch(token, $"a list of {elementType.Name}", where, "Write the elements in square brackets");
@@ -290,7 +293,7 @@ internal sealed partial class ContentReader
         for (var i = 0; i < json.Count; i++)
         {
             var index = i;
-            var value = ReadElement(json[i], elementType, where.Element(i));
+            var value = ReadElement(json[i], elementType, where.Element(i), elementNullability);
             list.Add(value is PendingReference ? null : value);
             Store(value, v => list[index] = v);
         }
@@ -298,10 +301,10 @@ internal sealed partial class ContentReader
         return list;
     }
 
-    private object? ReadElement(JToken token, Type elementType, ContentLocation where) =>
-        ReadValue(token, elementType, where, bareTemplatePath: _isAsset || typeof(Component).IsAssignableFrom(elementType));
+    private object? ReadElement(JToken token, Type elementType, ContentLocation where, NullabilityInfo? nullability) =>
+        ReadValue(token, elementType, where, bareTemplatePath: _isAsset || typeof(Component).IsAssignableFrom(elementType), nullability);
 
-    private IDictionary ReadDictionary(JToken token, Type type, ContentLocation where)
+    private IDictionary ReadDictionary(JToken token, Type type, ContentLocation where, NullabilityInfo? valueNullability)
     {
         var valueType = type.GetGenericArguments()[1];
         var json = token as JObject ?? throw Mismatch(token, $"an object of {valueType.Name} values", where, "Write { \"key\": value, ... }");
@@ -309,7 +312,7 @@ internal sealed partial class ContentReader
         foreach (var entry in json.Properties())
         {
             var key = entry.Name;
-            Store(ReadValue(entry.Value, valueType, where.Inner(key), _isAsset), v => dictionary[key] = v);
+            Store(ReadValue(entry.Value, valueType, where.Inner(key), _isAsset, valueNullability), v => dictionary[key] = v);
         }
 
         return dictionary;

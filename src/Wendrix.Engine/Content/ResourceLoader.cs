@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Content;
@@ -15,7 +16,7 @@ namespace Wendrix.Engine.Content;
 /// </summary>
 public sealed partial class ResourceLoader
 {
-    private const string Extension = ".json";
+    public const string Extension = ".json";
 
     private static readonly JsonLoadSettings JsonSettings = new()
     {
@@ -38,6 +39,9 @@ public sealed partial class ResourceLoader
 
     /// <summary>The layers templates name; the host passes its own so that names and numbers agree with the scene.</summary>
     public Layers Layers { get; init; } = new();
+
+    /// <summary>The sprites that templates name.</summary>
+    public SpriteLibrary Sprites { get; init; } = new();
 
     /// <summary>Every content mistake reported so far, in order.</summary>
     public IReadOnlyList<string> Errors => _errors;

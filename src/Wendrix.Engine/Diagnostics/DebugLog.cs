@@ -23,16 +23,40 @@ public interface ILogSink
 /// A sink that fails (a full disk, a closed pipe) is dropped and the others are told once: logging never stops the game.
 /// Sinks may hold lines back until <see cref="Flush"/>, which the host calls at the end of every frame and the log
 /// itself after every error, so a crash loses at most the lines of the frame it happened in.
+/// Lines written before the first sink is attached (the host checks content in its constructor) are kept, up to
+/// <see cref="MaxEarlyLines"/>, and every sink gets them first when it is attached.
 /// </summary>
 public sealed class DebugLog
 {
+    public const int MaxEarlyLines = 256;
+
     private readonly List<ILogSink> _sinks = [];
+    private List<(LogLevel Level, string Text)>? _early = [];
 
     public bool Enabled { get; set; } = true;
 
     public int ErrorCount { get; private set; }
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        _sinks.Add(sink);
+        if (_early is null)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (level, text) in _early)
+            {
+                sink.Write(level, text);
+            }
+        }
+        catch (Exception e)
+        {
+            Drop([(sink, e)]);
+        }
+    }
 
     public void Info(string text)
     {
@@ -75,6 +99,18 @@ public sealed class DebugLog
 
     private void Write(LogLevel level, string text)
     {
+        if (_early is not null)
+        {
+            if (_sinks.Count > 0)
+            {
+                _early = null;
+            }
+            else if (_early.Count < MaxEarlyLines)
+            {
+                _early.Add((level, text));
+            }
+        }
+
         List<(ILogSink Sink, Exception Failure)>? failed = null;
         foreach (var sink in _sinks)
         {

@@ -9,11 +9,11 @@ using Wendrix.Engine.Rendering;
 namespace Wendrix.Engine.Diagnostics;
 
 /// <summary>
-/// F1 shows or hides it (hidden at start): frame rate, frame, time scale and object count in the top-left corner,
+/// F1 shows or hides it (hidden at start), read on the input path like every other key: frame rate, frame, time scale and object count in the top-left corner,
 /// the velocity of the moving dynamic bodies, lines the program adds through <see cref="ExtraLines"/>, the outline
 /// of every collider taking part in physics (triggers in another colour) and an arrow for each dynamic body's velocity.
 /// </summary>
-public sealed class DebugOverlay : IOverlay
+public sealed class DebugOverlay : IOverlay, IFrameStep
 {
     private const float TextHeight = 12f;
     private const float LineSpacing = 20f;
@@ -39,13 +39,27 @@ public sealed class DebugOverlay : IOverlay
 
     public int Order => int.MaxValue;
 
-    public void Draw(IGraphics graphics, EngineHost host)
+    private EngineHost? Host { get; init; }
+
+    /// <summary>A hidden overlay on the host, drawn over everything, with its key among the host's input steps.</summary>
+    public static DebugOverlay Install(EngineHost host, Func<IEnumerable<string>>? extraLines = null)
     {
-        if (host.Input.WentDown(Key.F1))
+        var overlay = new DebugOverlay { Host = host, ExtraLines = extraLines };
+        host.Overlays.Add(overlay);
+        host.InputSteps.Add(overlay);
+        return overlay;
+    }
+
+    public void Step()
+    {
+        if (Host is { } host && host.Input.WentDown(Key.F1))
         {
             Visible = !Visible;
         }
+    }
 
+    public void Draw(IGraphics graphics, EngineHost host)
+    {
         var delta = host.Time.UnscaledDeltaTime;
         if (delta > 0f)
         {

@@ -1,10 +1,12 @@
 using Wendrix.Engine.Audio;
+using Wendrix.Engine.Collections;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
+using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Routines;
 using Wendrix.Engine.Scene;
 using Wendrix.Engine.Timing;
@@ -24,7 +26,7 @@ namespace Wendrix.Engine.Hosting;
 /// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
 /// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
 /// <item>late frame ticks;</item>
-/// <item>rendering (left out of a frame run with <c>draw: false</c>, as a replay shown faster than real time does);</item>
+/// <item>drawing: the platform begins its picture, <see cref="SceneRenderer.Draw"/> draws the world and the overlays, the platform ends and shows it (nothing where the platform draws nothing; left out of a frame run with <c>draw: false</c>, as a replay shown faster than real time does);</item>
 /// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the log flushed.</item>
 /// </list>
 /// Everything runs on the calling thread.
@@ -33,7 +35,7 @@ public sealed class EngineHost
 {
     private const int IdSeedSalt = 0x1D5EED;
 
-    private IFrameStep[] _stepBuffer = [];
+    private readonly KeptCopy<IFrameStep> _steps = new();
 
     public EngineHost(IPlatform platform, HostOptions options)
     {
@@ -51,7 +53,7 @@ public sealed class EngineHost
         Screen = new Screen(platform);
         Application = new Application(platform, options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
-        Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers };
+        Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers, Sprites = Sprites };
         Physics = new PhysicsWorld(Time, Log);
         LoadCollisionMatrix();
     }
@@ -84,7 +86,16 @@ public sealed class EngineHost
     public List<IFrameStep> InputSteps { get; } = [];
 
     /// <summary>What is drawn over the world in screen pixels: UI canvases, debug overlays.</summary>
-    public List<Rendering.IOverlay> Overlays { get; } = [];
+    public List<IOverlay> Overlays { get; } = [];
+
+    /// <summary>Sprites by name, made on first use: the engine's basic shapes and those the game registers.</summary>
+    public SpriteLibrary Sprites { get; } = new();
+
+    /// <summary>The one instance of each class that asks for one per host (the game's singletons).</summary>
+    public InstanceTable Instances { get; } = new();
+
+    /// <summary>The world renderers and overlays in drawing order, kept from frame to frame.</summary>
+    internal RenderQueue RenderQueue { get; } = new();
 
     /// <summary>Tests set this so that a failing callback fails the test instead of being logged.</summary>
     public bool RethrowCallbackExceptions { get; set; }
@@ -110,7 +121,7 @@ public sealed class EngineHost
         Scene.RunLateUpdates();
         if (draw)
         {
-            Platform.Render(this);
+            Draw();
         }
 
         Routines.Resume(endOfFrame: true);
@@ -118,26 +129,41 @@ public sealed class EngineHost
         Log.Flush();
     }
 
-    /// <summary>The steps as they stood when the stage began (one may add or remove others), copied into a kept buffer.</summary>
+    /// <summary>The steps as they stood when the stage began: one may add or remove others.</summary>
     private void RunSteps(List<IFrameStep> steps)
     {
-        if (_stepBuffer.Length < steps.Count)
+        foreach (var step in _steps.Of(steps))
         {
-            _stepBuffer = new IFrameStep[steps.Count * 2];
+            step.Step();
+        }
+    }
+
+    /// <summary>
+    /// The scene through the platform's graphics, between its begin and end of drawing; nothing where it draws nothing.
+    /// Outside a frame it draws the scene as it stands again (a paused replay).
+    /// </summary>
+    public void Draw()
+    {
+        if (Platform.Graphics is not { } graphics)
+        {
+            return;
         }
 
-        var count = steps.Count;
-        steps.CopyTo(_stepBuffer);
-        for (var i = 0; i < count; i++)
-        {
-            _stepBuffer[i].Step();
-        }
+        Platform.BeginDraw(SceneRenderer.BackgroundColor(this));
+        SceneRenderer.Draw(this, graphics);
+        Platform.EndDraw();
     }
 
     private void LoadCollisionMatrix()
     {
         if (!Resources.Exists(PhysicsSettings.Path))
         {
+            // A host without content (a test's) has no layers to keep apart; content without the file has lost it.
+            if (Directory.Exists(Resources.ContentFolder))
+            {
+                Resources.Report($"{PhysicsSettings.Path}{ResourceLoader.Extension}: the file is missing. Every layer touches every layer.");
+            }
+
             return;
         }
 

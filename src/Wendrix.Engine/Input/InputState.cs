@@ -19,7 +19,6 @@ public sealed class InputState
     private bool _injectedPointerHeld;
     private bool _pointerHeldBefore;
     private string _deviceText = string.Empty;
-    private string _injectedText = string.Empty;
     private InputFrame? _fed;
 
     public Vector2 PointerPosition { get; private set; }
@@ -47,9 +46,6 @@ public sealed class InputState
 
     /// <summary>What the device typed for the coming frame.</summary>
     public void ReportTyped(string text) => _deviceText = text;
-
-    /// <summary>Scripted typing for the coming frame.</summary>
-    public void InjectText(string text) => _injectedText += text;
 
     /// <summary>What the device says for the coming frame. A pointer that did not move leaves an injected position alone.</summary>
     public void ReportDevice(Vector2 pointer, bool pointerHeld, IEnumerable<Key> heldKeys)
@@ -140,9 +136,8 @@ public sealed class InputState
         PointerHeld = _devicePointerHeld || _injectedPointerHeld;
         _held.UnionWith(_deviceKeys);
         _held.UnionWith(_injectedKeys);
-        TypedText = _deviceText + _injectedText;
+        TypedText = _deviceText;
         _deviceText = string.Empty;
-        _injectedText = string.Empty;
     }
 
     private void BeginFedFrame(InputFrame fed)
@@ -159,6 +154,5 @@ public sealed class InputState
 
         TypedText = fed.Typed;
         _deviceText = string.Empty;
-        _injectedText = string.Empty;
     }
 }

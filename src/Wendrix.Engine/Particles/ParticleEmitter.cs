@@ -97,7 +97,7 @@ public sealed class ParticleEmitter : Renderer
             return;
         }
 
-        var picture = sprite ?? Sprites.Get("Glow");
+        var picture = sprite ?? Sprites.Glow;
         var local = simulationSpace == SimulationSpace.Local;
         foreach (var particle in _particles)
         {

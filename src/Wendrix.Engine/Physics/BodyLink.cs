@@ -59,18 +59,6 @@ internal sealed class BodyLink(Body body, Transform transform, Rigidbody2D? owne
         }
     }
 
-    public void Twist(float torque, ForceMode2D mode)
-    {
-        if (mode == ForceMode2D.Impulse)
-        {
-            Body.ApplyAngularImpulse(torque);
-        }
-        else
-        {
-            Body.ApplyTorque(torque);
-        }
-    }
-
     public void Follow(Vector2 position, float angle)
     {
         TargetPosition = position;

@@ -55,9 +55,6 @@ public sealed class Collision2D
 
     public Vector2 normal => contactCount > 0 ? _contacts[0].normal : Vector2.Zero;
 
-    public ContactPoint2D GetContact(int index) =>
-        index >= 0 && index < contactCount ? _contacts[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"The collision has {contactCount} contact points.");
-
     internal void Set(Collider2D other, Collider2D own, Vector2 relative)
     {
         collider = other;

@@ -129,15 +129,6 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Torque in newton metres (force mode) or an angular impulse (impulse mode).</summary>
-    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
-    {
-        if (bodyType == RigidbodyType2D.Dynamic && Ready() is { } link)
-        {
-            link.Twist(torque, mode);
-        }
-    }
-
     internal Vector2 StoredVelocity => _velocity;
 
     internal float StoredAngularVelocity => _angularVelocity;

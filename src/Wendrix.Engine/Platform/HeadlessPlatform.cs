@@ -28,7 +28,11 @@ public sealed class HeadlessPlatform(int width = Screen.PortraitWidth, int heigh
         }
     }
 
-    public void Render(Hosting.EngineHost host) { }
+    public Rendering.IWorldGraphics? Graphics => null;
+
+    public void BeginDraw(Maths.Color background) { }
+
+    public void EndDraw() { }
 
     public bool SaveScreenshot(string path) => false;
 

@@ -14,8 +14,17 @@ public interface IPlatform
     /// <summary>A request from the game for a resolution; the backend maps it onto its window.</summary>
     void SetResolution(int width, int height, bool fullScreen);
 
-    /// <summary>Draws the scene as it stands at this point of the frame.</summary>
-    void Render(Hosting.EngineHost host);
+    /// <summary>
+    /// What the scene is drawn through, between <see cref="BeginDraw"/> and <see cref="EndDraw"/>; none where nothing
+    /// is drawn (headless), and then the host skips drawing altogether.
+    /// </summary>
+    Rendering.IWorldGraphics? Graphics { get; }
+
+    /// <summary>Starts the frame's drawing on a picture cleared to <paramref name="background"/>.</summary>
+    void BeginDraw(Maths.Color background);
+
+    /// <summary>Ends the frame's drawing and shows it (and writes a screenshot asked for in this frame).</summary>
+    void EndDraw();
 
     /// <summary>Writes a picture of the last drawn frame to <paramref name="path"/>; false where nothing is drawn.</summary>
     bool SaveScreenshot(string path);

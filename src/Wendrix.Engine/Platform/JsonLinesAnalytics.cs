@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Wendrix.Engine.Diagnostics;
@@ -9,8 +11,10 @@ namespace Wendrix.Engine.Platform;
 /// The desktop's analytics: one line per event appended to "analytics.jsonl" in the data folder,
 /// {"name":NAME,"parameters":{…}}, and a debug line. Analytics never stops the game: a failed write is logged.
 /// Every event ends up as one whole line or not at all: a write that fails half-way is cut back, and a half line
-/// left by an earlier run (killed, or out of space) is cut off before the next event. The file stays open from the
-/// first event on; after a failed write it is closed, and the next event opens it again and checks it afresh.
+/// left by an earlier run (killed, or out of space) is cut off before the next event. The file is opened in append
+/// mode, so the system puts every line at the end whoever else writes there. It stays open from the first event on;
+/// after a failed write, or once it is gone from its folder (the folder deleted), it is closed, and the next event
+/// opens it again (making the folder anew) and checks it afresh.
 /// </summary>
 public sealed class JsonLinesAnalytics : IAnalytics
 {
@@ -54,8 +58,15 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     private void AppendWholeLine(byte[] line)
     {
+        if (_file is not null && !File.Exists(FilePath))
+        {
+            _file.Dispose();
+            _file = null;
+        }
+
         var file = _file ??= OpenAtLastWholeLine();
-        var start = file.Position;
+        var start = file.Length;
+        file.Position = start;
         try
         {
             file.Write(line);
@@ -72,23 +83,16 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private FileStream OpenAtLastWholeLine()
     {
         Directory.CreateDirectory(_dataFolder);
-        var file = _open(FilePath);
-        try
+        using (var repair = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
         {
-            var wholeLines = LengthOfWholeLines(file);
-            if (wholeLines < file.Length)
+            var wholeLines = LengthOfWholeLines(repair);
+            if (wholeLines < repair.Length)
             {
-                file.SetLength(wholeLines);
+                repair.SetLength(wholeLines);
             }
+        }
 
-            file.Position = wholeLines;
-            return file;
-        }
-        catch
-        {
-            file.Dispose();
-            throw;
-        }
+        return _open(FilePath);
     }
 
     /// <summary>The length up to and including the last line end: what is left after a half line is cut off.</summary>
@@ -124,9 +128,34 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
     }
 
-    /// <summary>Unbuffered, so that a failed write leaves nothing behind to be written again on closing.</summary>
-    private static FileStream OpenForAppend(string path) =>
-        new(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+    /// <summary>
+    /// Unbuffered, so that a failed write leaves nothing behind to be written again on closing. .NET's own append mode
+    /// only remembers where the file ended when it was opened, so on Linux the file is opened with the system's.
+    /// </summary>
+    private static FileStream OpenForAppend(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        }
+
+        var descriptor = open(path, WriteOnly | Create | Append | CloseOnExec, Convert.ToInt32("644", 8));
+        if (descriptor < 0)
+        {
+            throw new IOException($"'{path}' cannot be opened for appending: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}");
+        }
+
+        return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+    }
+
+    private const int WriteOnly = 0x1;
+    private const int Create = 0x40;
+    private const int Append = 0x400;
+    private const int CloseOnExec = 0x80000;
+
+    // On Unix an ANSI string is marshalled as UTF-8.
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int open(string path, int flags, int mode);
 
     private static string ParametersJson(IDictionary<string, object>? parameters)
     {

@@ -18,6 +18,6 @@ public sealed class Light2D : Renderer
         }
 
         var local = Matrix3x2.CreateScale(radius * 2f);
-        graphics.DrawSprite(Sprites.Get("Glow"), local * world, color.WithAlpha(Math.Clamp(color.A * intensity, 0f, 1f)), BlendMode.Additive);
+        graphics.DrawSprite(Sprites.Glow, local * world, color.WithAlpha(Math.Clamp(color.A * intensity, 0f, 1f)), BlendMode.Additive);
     }
 }

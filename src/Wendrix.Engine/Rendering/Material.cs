@@ -57,7 +57,7 @@ public sealed class MeshRenderer : Renderer
     public override void Draw(IGraphics graphics, in Matrix3x2 world)
     {
         var local = Matrix3x2.CreateScale(size.X, size.Y);
-        var texture = material.mainTexture ?? Sprites.Get("Square");
+        var texture = material.mainTexture ?? Sprites.Square;
         graphics.DrawSpriteTiled(texture, local * world, material.color, material.mainTextureScale, material.mainTextureOffset, blend);
     }
 }

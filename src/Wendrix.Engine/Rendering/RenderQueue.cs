@@ -1,14 +1,16 @@
-using Wendrix.Engine.Scene;
+using Wendrix.Engine.Collections;
 
 namespace Wendrix.Engine.Rendering;
 
 /// <summary>
-/// A scene's world renderers in drawing order: ascending sorting order, ties by depth (farther first), then scene
-/// order. The order is kept from frame to frame: the keys are read again each frame and an insertion sort puts back
-/// the few that moved, so a still scene costs one pass; only a change in the scene's structure rebuilds the list.
+/// What one host draws, in drawing order. World renderers: ascending sorting order, ties by depth (farther first),
+/// then scene order. The order is kept from frame to frame: the keys are read again each frame and an insertion sort
+/// puts back the few that moved, so a still scene costs one pass; only a change in the scene's structure rebuilds the
+/// list. Overlays: ascending order, ties in the order they were added.
 /// </summary>
 internal sealed class RenderQueue
 {
+    private readonly KeptCopy<IOverlay> _overlays = new();
     private Entry[] _entries = [];
     private int _count;
     private long _version = -1;
@@ -47,19 +49,15 @@ internal sealed class RenderQueue
         }
 
         AnySamplesBehind = samplesBehind;
+        InsertionSort.Sort(_entries.AsSpan(0, _count), static (a, b) => a.DrawsBefore(b));
+    }
 
-        for (var i = 1; i < _count; i++)
-        {
-            var entry = _entries[i];
-            var j = i - 1;
-            while (j >= 0 && entry.DrawsBefore(_entries[j]))
-            {
-                _entries[j + 1] = _entries[j];
-                j--;
-            }
-
-            _entries[j + 1] = entry;
-        }
+    /// <summary>The overlays as they stood when drawing began (one may add or remove others), in drawing order.</summary>
+    public ReadOnlySpan<IOverlay> OverlaysInOrder(List<IOverlay> overlays)
+    {
+        var ordered = _overlays.Of(overlays);
+        InsertionSort.Sort(ordered, static (a, b) => a.Order < b.Order);
+        return ordered;
     }
 
     private struct Entry(Renderer renderer, int sceneIndex)

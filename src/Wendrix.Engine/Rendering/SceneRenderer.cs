@@ -1,7 +1,7 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
+using Wendrix.Engine.Platform;
 
 namespace Wendrix.Engine.Rendering;
 
@@ -14,13 +14,12 @@ public interface IOverlay
 }
 
 /// <summary>
-/// Draws one frame through a backend's primitives: the main camera's background, then every world renderer
-/// in sorting order through the camera, then the overlays. Backends call it; it knows no window library.
+/// Draws one frame through a backend's primitives: every world renderer in sorting order through the main camera,
+/// then the overlays. The host calls it between the platform's <see cref="IPlatform.BeginDraw"/> (which clears to the
+/// camera's background) and <see cref="IPlatform.EndDraw"/>; it knows no window library.
 /// </summary>
 public static class SceneRenderer
 {
-    private static readonly ConditionalWeakTable<EngineHost, FrameDrawing> Drawings = new();
-
     /// <summary>The camera that draws the world: the first active, enabled camera in scene order.</summary>
     public static Camera? MainCamera(EngineHost host)
     {
@@ -51,7 +50,7 @@ public static class SceneRenderer
             return;
         }
 
-        var queue = DrawingOf(host).Renderers;
+        var queue = host.RenderQueue;
         queue.Refresh(host.Scene);
         var backdrop = queue.AnySamplesBehind;
         if (backdrop)
@@ -79,46 +78,9 @@ public static class SceneRenderer
     /// <summary>The overlays in screen pixels, in ascending order.</summary>
     private static void DrawOverlays(EngineHost host, IGraphics graphics)
     {
-        var overlays = DrawingOf(host).OverlaysInOrder(host.Overlays, out var count);
-        for (var i = 0; i < count; i++)
+        foreach (var overlay in host.RenderQueue.OverlaysInOrder(host.Overlays))
         {
-            overlays[i].Draw(graphics, host);
-        }
-    }
-
-    private static FrameDrawing DrawingOf(EngineHost host) => Drawings.GetValue(host, static _ => new FrameDrawing());
-
-    /// <summary>What drawing keeps per host from frame to frame.</summary>
-    private sealed class FrameDrawing
-    {
-        private IOverlay[] _overlays = [];
-
-        public RenderQueue Renderers { get; } = new();
-
-        /// <summary>The overlays as they stood when drawing began, in ascending order, ties in the order they were added.</summary>
-        public IOverlay[] OverlaysInOrder(List<IOverlay> overlays, out int count)
-        {
-            if (_overlays.Length < overlays.Count)
-            {
-                _overlays = new IOverlay[overlays.Count * 2];
-            }
-
-            count = overlays.Count;
-            overlays.CopyTo(_overlays);
-            for (var i = 1; i < count; i++)
-            {
-                var overlay = _overlays[i];
-                var j = i - 1;
-                while (j >= 0 && _overlays[j].Order > overlay.Order)
-                {
-                    _overlays[j + 1] = _overlays[j];
-                    j--;
-                }
-
-                _overlays[j + 1] = overlay;
-            }
-
-            return _overlays;
+            overlay.Draw(graphics, host);
         }
     }
 }

@@ -68,8 +68,6 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Host?.Routines.StopAll(this);
-
     /// <summary>Brings the callbacks in line with the enabled flag and the object's activity.</summary>
     internal override void RefreshActivation()
     {

@@ -25,6 +25,4 @@ public sealed class Layers
         _names.Add(name);
         return _names.Count - 1;
     }
-
-    public string LayerToName(int layer) => layer >= 0 && layer < _names.Count ? _names[layer] : string.Empty;
 }

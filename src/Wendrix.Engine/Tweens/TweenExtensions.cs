@@ -11,9 +11,6 @@ public static class TweenExtensions
     public static Tween TweenPosition(this Transform transform, Vector3 to, float duration) =>
         RunnerOf(transform).To(() => transform.Position, v => transform.Position = v, to, duration).SetTarget(transform.SceneObject);
 
-    public static Tween TweenLocalPosition(this Transform transform, Vector3 to, float duration) =>
-        RunnerOf(transform).To(() => transform.LocalPosition, v => transform.LocalPosition = v, to, duration).SetTarget(transform.SceneObject);
-
     public static Tween TweenPositionY(this Transform transform, float to, float duration) =>
         RunnerOf(transform).To(() => transform.Position.Y, y => transform.Position = transform.Position with { Y = y }, to, duration).SetTarget(transform.SceneObject);
 
@@ -72,9 +69,6 @@ public static class TweenExtensions
 
     public static Tween TweenAlpha(this SpriteRenderer renderer, float to, float duration) =>
         RunnerOf(renderer).To(() => renderer.color.A, a => renderer.color = renderer.color.WithAlpha(a), to, duration).SetTarget(renderer.SceneObject);
-
-    public static Tween TweenColor(this SpriteRenderer renderer, Color to, float duration) =>
-        RunnerOf(renderer).To(() => renderer.color, c => renderer.color = c, to, duration).SetTarget(renderer.SceneObject);
 
     public static Tween TweenIntensity(this Light2D light, float to, float duration) =>
         RunnerOf(light).To(() => light.intensity, i => light.intensity = i, to, duration).SetTarget(light.SceneObject);

@@ -6,7 +6,8 @@ namespace Wendrix.Engine.UI;
 
 /// <summary>
 /// A sprite stretched over the rectangle, or with no sprite a plain panel with rounded corners.
-/// <see cref="fillAmount"/> below 1 shows only the left part, for horizontal progress bars.
+/// <see cref="fillAmount"/> below 1 shows only the left part, for horizontal progress bars: a panel then ends in its
+/// rounded corners where the fill ends, a sprite is cut there, and the glow surrounds only the shown part.
 /// A glow colour draws a soft halo under the panel, spread by <see cref="glowSize"/> and moved by <see cref="glowOffset"/>.
 /// </summary>
 public sealed class Image : Graphic
@@ -41,9 +42,10 @@ public sealed class Image : Graphic
 
         var tint = color * state.Tint;
         var radius = cornerRadius * state.PixelsPerUnit;
+        var shown = rect with { Width = rect.Width * fill };
         if (glowColor.A > 0f && glowSize > 0f)
         {
-            DrawGlow(graphics, rect, radius, state);
+            DrawGlow(graphics, shown, radius, state);
         }
 
         if (tint.A <= 0f)
@@ -51,21 +53,20 @@ public sealed class Image : Graphic
             return;
         }
 
+        if (sprite is null)
+        {
+            UiShapes.FillRoundedRect(graphics, shown, radius, tint, blend);
+            return;
+        }
+
         var clipped = fill < 1f;
         if (clipped)
         {
-            graphics.SetClip(rect with { Width = rect.Width * fill });
+            graphics.SetClip(shown);
         }
 
-        if (sprite is not null)
-        {
-            var transform = Matrix3x2.CreateScale(rect.Width, rect.Height) * Matrix3x2.CreateTranslation(rect.Center);
-            graphics.DrawSprite(sprite, transform, tint, blend);
-        }
-        else
-        {
-            UiShapes.FillRoundedRect(graphics, rect, radius, tint, blend);
-        }
+        var transform = Matrix3x2.CreateScale(rect.Width, rect.Height) * Matrix3x2.CreateTranslation(rect.Center);
+        graphics.DrawSprite(sprite, transform, tint, blend);
 
         if (clipped)
         {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using Wendrix.Engine.Collections;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
@@ -28,19 +30,7 @@ public static class UiTree
             }
         }
 
-        // Insertion sort: stable, so ties keep scene order, and a handful of canvases already in order costs one pass.
-        for (var i = 1; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            var j = i - 1;
-            while (j >= 0 && canvases[j].sortingOrder > canvas.sortingOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-
-            canvases[j + 1] = canvas;
-        }
+        InsertionSort.Sort(CollectionsMarshal.AsSpan(canvases), static (a, b) => a.sortingOrder < b.sortingOrder);
     }
 
     /// <summary>Whether pointer events may reach the object: active, and every canvas group at or above it interactable.</summary>

@@ -6,14 +6,14 @@ namespace Wendrix.Effects;
 /// <summary>The pictures of the player's effects, painted by code: a swipe's bow wave and a bump's ripple map.</summary>
 public static class EffectSprites
 {
-    public static void RegisterAll()
+    public static void RegisterAll(SpriteLibrary sprites)
     {
-        Register("SwipeWave", 128, SwipeWave);
-        Register("Ripple", 128, Ripple);
+        Register(sprites, "SwipeWave", 128, SwipeWave);
+        Register(sprites, "Ripple", 128, Ripple);
     }
 
-    private static void Register(string name, int size, Func<float, float, int, Color> shade) =>
-        Sprites.Register(name, () => Sprite.Generate(name, size, size, (x, y) => shade(x - 0.5f, 0.5f - y, size)));
+    private static void Register(SpriteLibrary sprites, string name, int size, Func<float, float, int, Color> shade) =>
+        sprites.Register(name, () => Sprite.Generate(name, size, size, (x, y) => shade(x - 0.5f, 0.5f - y, size)));
 
     /// <summary>A white bow bulging upwards, bright in the middle and fading towards its tips, in a soft halo: a wave pushed ahead.</summary>
     private static Color SwipeWave(float x, float y, int res)

@@ -11,26 +11,26 @@ public static class GameSprites
 {
     private const int Size = 128;
 
-    public static void RegisterAll()
+    public static void RegisterAll(SpriteLibrary sprites)
     {
-        Register("Gem", Size, Gem);
-        Register("Spike", Size, Spike);
-        Register("Saw", Size, Saw);
-        Register("Orb", 64, Orb);
-        Register("Crystal", 64, Crystal);
-        Register("Shard", 32, Shard);
-        Register("Node", 64, Node);
-        Register("Sparkle", 64, Sparkle);
-        Register("Stripes", 64, Stripes, repeat: true);
-        Register("Chevrons", 64, Chevrons, repeat: true);
-        Register("Grid", 64, Grid, repeat: true);
-        Register("Rail", 32, Rail, repeat: true);
-        Register("Dash", 32, Dash, repeat: true);
-        PlayerSprites.RegisterAll();
+        Register(sprites, "Gem", Size, Gem);
+        Register(sprites, "Spike", Size, Spike);
+        Register(sprites, "Saw", Size, Saw);
+        Register(sprites, "Orb", 64, Orb);
+        Register(sprites, "Crystal", 64, Crystal);
+        Register(sprites, "Shard", 32, Shard);
+        Register(sprites, "Node", 64, Node);
+        Register(sprites, "Sparkle", 64, Sparkle);
+        Register(sprites, "Stripes", 64, Stripes, repeat: true);
+        Register(sprites, "Chevrons", 64, Chevrons, repeat: true);
+        Register(sprites, "Grid", 64, Grid, repeat: true);
+        Register(sprites, "Rail", 32, Rail, repeat: true);
+        Register(sprites, "Dash", 32, Dash, repeat: true);
+        PlayerSprites.RegisterAll(sprites);
     }
 
-    private static void Register(string name, int size, Func<float, float, int, Color> shade, bool repeat = false) =>
-        Sprites.Register(name, () => Sprite.Generate(name, size, size, (x, y) => shade(x - 0.5f, 0.5f - y, size), repeat));
+    private static void Register(SpriteLibrary sprites, string name, int size, Func<float, float, int, Color> shade, bool repeat = false) =>
+        sprites.Register(name, () => Sprite.Generate(name, size, size, (x, y) => shade(x - 0.5f, 0.5f - y, size), repeat));
 
     /// <summary>An amber diamond with a bright facet, a pale rim and a golden halo.</summary>
     private static Color Gem(float x, float y, int res)

@@ -39,14 +39,14 @@ public static class PlayerSprites
     private static readonly Color Deep = Palette.Hex("#0A6F9E");
     private static readonly Color Rim = Palette.Hex("#B8F6FF");
 
-    public static void RegisterAll()
+    public static void RegisterAll(SpriteLibrary sprites)
     {
-        Sprites.Register(Body, () => Sprite.Generate(Body, Resolution, Resolution, (x, y) => BodyShade(ToWorld(x, y, BodySpriteSize, Vector2.Zero))));
+        sprites.Register(Body, () => Sprite.Generate(Body, Resolution, Resolution, (x, y) => BodyShade(ToWorld(x, y, BodySpriteSize, Vector2.Zero))));
         for (var i = 0; i < Shards; i++)
         {
             var shard = i;
             var name = ShardPrefix + shard;
-            Sprites.Register(name, () => Sprite.Generate(name, Resolution, Resolution, (x, y) => ShardShade(shard, ToWorld(x, y, ShardSpriteSize, ShardCentre(shard)))));
+            sprites.Register(name, () => Sprite.Generate(name, Resolution, Resolution, (x, y) => ShardShade(shard, ToWorld(x, y, ShardSpriteSize, ShardCentre(shard)))));
         }
     }
 

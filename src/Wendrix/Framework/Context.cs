@@ -32,6 +32,9 @@ public abstract class Context
 
     public IGameController GameController { get; }
 
+    /// <summary>The platform services, as the game's controller holds them.</summary>
+    public Services.PlatformServices Services => GameController.Services;
+
     /// <summary>Called after every change of the context; nothing in the game listens.</summary>
     public Action? OnContextUpdated;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Scene;
 
@@ -6,21 +5,19 @@ namespace Wendrix.Framework;
 
 /// <summary>
 /// A behaviour made on first use on a new scene object named after its class with " (singleton)".
-/// One per host: the lazily made instance lives as long as the scene.
+/// One per host, kept in the host's <see cref="EngineHost.Instances"/>: the lazily made instance lives as long as the scene.
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    private static readonly ConditionalWeakTable<EngineHost, T> Instances = new();
-
     public static T Instance(EngineHost host)
     {
-        if (Instances.TryGetValue(host, out var existing) && !existing.IsDestroyed)
+        if (host.Instances.Find<T>() is { IsDestroyed: false } existing)
         {
             return existing;
         }
 
         var created = CreateSingleton(host);
-        Instances.AddOrUpdate(host, created);
+        host.Instances.Keep(created);
         return created;
     }
 

@@ -68,6 +68,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new LivesContainerSystem(this));
         AddSystem(new LivesContainerRestartSystem(this));
         AddSystem(new LivesViewSystem(this));
+        AddSystem(new MendHintSystem(this));
         AddSystem(new ZeroLivesSystem(this));
         AddSystem(new LikeSystem(this));
         AddSystem(new AdsSystem(this));
@@ -83,9 +84,11 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new BackgroundColorSystem(this));
         AddSystem(new PlayerReachTileTriggerSystem(this));
         AddSystem(new NumbersSystem(this));
+        AddSystem(new RunScoreMenuSystem(this));
         AddSystem(new GooglePlayServicesSystem(this));
         AddSystem(new ShareSystem(this));
         AddSystem(new LeaderBoardSystem(this));
+        AddSystem(new WatchBestRunSystem(this));
         AddSystem(new PostScoreSystem(this));
         AddSystem(new SoundSystem(this));
         AddSystem(new GlobalGamePauseStateSwitcherSystem(this));

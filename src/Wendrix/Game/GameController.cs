@@ -49,7 +49,7 @@ public sealed class GameController : Behaviour, IGameController
         if (Host!.Input.WentDown(Key.R))
         {
             Host.Log.Info(ReviewKeyLine);
-            Wendrix.Services.RateAppManager.Instance(Host).ActivateReview(null, null);
+            Wendrix.Services.RateAppManager.Of(this).ActivateReview(null, null);
         }
 
         _context?.Notify<IUpdatableSystem>(static system => system.OnSystemUpdate());

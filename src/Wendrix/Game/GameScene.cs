@@ -9,9 +9,9 @@ public static class GameScene
     public static GameController Load(EngineHost host)
     {
         host.Resources.RegisterTypes(typeof(GameScene).Assembly);
-        Effects.GameSprites.RegisterAll();
-        UI.NumberSprites.RegisterAll();
-        Effects.EffectSprites.RegisterAll();
+        Effects.GameSprites.RegisterAll(host.Sprites);
+        UI.NumberSprites.RegisterAll(host.Sprites);
+        Effects.EffectSprites.RegisterAll(host.Sprites);
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();

@@ -49,7 +49,7 @@ public sealed class LevelConstructorSystem : ReactiveSystem<SwitchToNextLevelEve
             return;
         }
 
-        new LevelLayout(_context, Host).Build(tiles.library);
+        new LevelLayout(_context, Host).Build(tiles.library, _levelNumber);
         _textMeshView = _context.GetView<LevelNameTextMeshView>();
     }
 

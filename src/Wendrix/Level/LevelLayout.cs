@@ -8,7 +8,8 @@ namespace Wendrix.Level;
 /// <summary>
 /// Builds one column of tiles from the tiles library: "Tile_Start", "Tile_0", five middle tiles drawn at random,
 /// "Tile_Award", "Tile_End". Each tile's origin lies 10 above the top-edge marker of the tile below, and the first
-/// stands at the origin; every tile but the start and end is mirrored left to right at random.
+/// stands at the origin; every tile but the start and end is mirrored left to right at random. The middle tiles come
+/// from those whose <see cref="TileView.minLevel"/> the level has reached, so later levels add harder tiles to the draw.
 /// </summary>
 public sealed class LevelLayout(Context context, EngineHost host)
 {
@@ -26,7 +27,7 @@ public sealed class LevelLayout(Context context, EngineHost host)
     public static string CreatedLine(string name, Vector3 scale, Vector3 position) =>
         $"<color=green> {name} created with scale <b> {Format(scale)} </b> at position <b> {Format(position)} </b> </color>";
 
-    public void Build(TilesLibrary library)
+    public void Build(TilesLibrary library, int level)
     {
         var anchor = -HalfStep;
         library.views.RemoveAll(view => view is null || view.IsDestroyed);
@@ -37,7 +38,7 @@ public sealed class LevelLayout(Context context, EngineHost host)
         var award = Named(templates, AwardTile);
         var named = new[] { first, start, end, award };
         var middle = templates
-            .Where(template => !named.Contains(template))
+            .Where(template => !named.Contains(template) && template.minLevel <= level)
             .Select(template => (Key: host.Random.NewGuid(), Template: template))
             .OrderBy(entry => entry.Key)
             .Take(MiddleTileCount)

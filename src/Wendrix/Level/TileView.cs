@@ -12,6 +12,9 @@ public class TileView : View, ITemplateLoadListener
     /// <summary>A number for the designer; nothing reads it.</summary>
     public int id;
 
+    /// <summary>The first level that may draw this tile as a middle tile; at or below 1 it is in every level's pool.</summary>
+    public int minLevel;
+
     /// <summary>Every view on the tile's object and below it, this one included, in hierarchy order.</summary>
     public List<View> views = [];
 

@@ -5,6 +5,8 @@ namespace Wendrix.Persistence;
 /// <summary>
 /// Replaces a file's whole text so that a crash or a full disk half-way leaves the old file whole:
 /// the text goes to a temporary file in the same folder, is flushed to disk, and is renamed over the target.
+/// The temporary file is always made new (whatever had its name is removed first, and creating fails if something
+/// comes back), so a link planted at that name is never written through to the file it points at.
 /// </summary>
 public static class AtomicFileWriter
 {
@@ -18,9 +20,11 @@ public static class AtomicFileWriter
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
         var temporary = path + TemporarySuffix;
+        File.Delete(temporary);
+        var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(Utf8WithoutMark.GetBytes(text));
                 stream.Flush(flushToDisk: true);
@@ -39,14 +43,11 @@ public static class AtomicFileWriter
     {
         try
         {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
+            File.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The temporary file is overwritten by the next save anyway.
+            // The next write removes it before it starts.
         }
     }
 }

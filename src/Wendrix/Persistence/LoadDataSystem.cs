@@ -28,7 +28,8 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
     {
         var path = SaveDataPath.Of(Host).PATH;
         Host.Log.Info(LoadSaveLine(path));
-        if (!File.Exists(path))
+        // Anything at the path (a folder too) is a save to read or keep aside, never "no file" to write over.
+        if (!Path.Exists(path))
         {
             Host.Log.Info(NoFileLine);
             CreateEmpty(path);
@@ -41,9 +42,10 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
         }
 
         SaveData? saveData;
+        var wholeNumbers = new SavedWholeNumbers();
         try
         {
-            saveData = text.FromJson<SaveData>();
+            saveData = text.FromJson<SaveData>([wholeNumbers]);
         }
         catch (Exception e)
         {
@@ -78,7 +80,7 @@ public sealed class LoadDataSystem(Context context) : Framework.System(context),
             return;
         }
 
-        SavedValueLimits.Correct(persistable, Host.Log);
+        SavedValueLimits.Correct(persistable, wholeNumbers.ReadAs(saveData), Host.Log);
         Host.Log.Info(LoadingLine(persistable.Count));
         foreach (var entity in persistable)
         {

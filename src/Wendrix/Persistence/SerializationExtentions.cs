@@ -44,6 +44,8 @@ public static class SerializationExtentions
 
     public static T? FromJson<T>(this string? json) => json is null ? default : ReadJson<T>(JsonSerializer.Create(Settings), json);
 
+    public static T? FromJson<T>(this string? json, IList<JsonConverter> converters) => json is null ? default : ReadJson<T>(CreateSerializer(converters), json);
+
     public static byte[]? ToBson(this object? value, IList<JsonConverter>? converters = null)
     {
         if (value is null)

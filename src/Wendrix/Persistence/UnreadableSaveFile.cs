@@ -8,7 +8,7 @@ public static class UnreadableSaveFile
     public const string Marker = ".corrupt-";
 
     /// <summary>
-    /// Renames the file to "save.dat.corrupt-&lt;UTC time of its last write&gt;" (with a counter if that name is taken)
+    /// Renames the file (or a folder in its place) to "save.dat.corrupt-&lt;UTC time of its last write&gt;" (with a counter if that name is taken)
     /// and returns the new path. The file's own time, not the clock, so that a headless run repeats exactly.
     /// </summary>
     public static string KeepAside(string path)
@@ -21,7 +21,15 @@ public static class UnreadableSaveFile
             kept = stem + "-" + copy.ToString(CultureInfo.InvariantCulture);
         }
 
-        File.Move(path, kept);
+        if (File.GetAttributes(path).HasFlag(FileAttributes.Directory))
+        {
+            Directory.Move(path, kept);
+        }
+        else
+        {
+            File.Move(path, kept);
+        }
+
         return kept;
     }
 }

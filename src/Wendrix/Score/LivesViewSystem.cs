@@ -7,10 +7,15 @@ using Wendrix.UI;
 
 namespace Wendrix.Score;
 
-/// <summary>Writes the lives to their canvas, flashes it for a second on every change, and keeps it active only while a level is played.</summary>
+/// <summary>
+/// Writes the lives to their canvas, flashes it for a second on every change, and keeps it active only while a level is played.
+/// A flash dips the panel and brings it back to its resting alpha: one that ended clear would hide the count for the rest of the run.
+/// </summary>
 public sealed class LivesViewSystem(Context context) : ReactiveSystem<LivesChangeComponent>(context), IOnGameStateSwitchListener
 {
     public const float FlashHalf = 0.5f;
+    public const float FlashDip = 0.15f;
+    public const float RestingAlpha = 1f;
 
     protected override void OnComponentAdded(Entity entity, LivesChangeComponent change)
     {
@@ -20,7 +25,7 @@ public sealed class LivesViewSystem(Context context) : ReactiveSystem<LivesChang
         }
 
         var flash = Host.Tweens.Sequence();
-        flash.Append(group.TweenAlpha(1f, FlashHalf)).Append(group.TweenAlpha(0f, FlashHalf));
+        flash.Append(group.TweenAlpha(FlashDip, FlashHalf)).Append(group.TweenAlpha(RestingAlpha, FlashHalf));
     }
 
     public void OnGameStateSwitch(GameState gameState)

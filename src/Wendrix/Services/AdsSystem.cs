@@ -15,7 +15,7 @@ public sealed class AdsSystem(Context context) : ReactiveSystem<ShowAdsEventComp
 
     private CallbackComponent? _callbackComponent;
 
-    private IRewardedAds Ads => _context.Services().Ads;
+    private IRewardedAds Ads => _context.Services.Ads;
 
     protected override void OnComponentAdded(Entity entity, ShowAdsEventComponent _)
     {

@@ -9,7 +9,7 @@ public sealed class GooglePlayServicesSystem(Context context) : Framework.System
 
     public void Initialize()
     {
-        var client = _context.Services().GameServices;
+        var client = _context.Services.GameServices;
         client.Initialize(new GameServicesConfiguration());
         client.Activate();
         Host.Analytics.CustomEvent("Auth to google play services. Try.");

@@ -16,7 +16,7 @@ public sealed class LeaderBoardSystem(Context context) : ReactiveSystem<LeaderBo
     {
         try
         {
-            Show(_context.Services().GameServices);
+            Show(_context.Services.GameServices);
         }
         catch (Exception e)
         {

@@ -15,7 +15,7 @@ public sealed class PostScoreSystem(Context context) : ReactiveSystem<PostScoreE
             return;
         }
 
-        _context.Services().GameServices.ReportScore(best.maxScores, settings.LeaderboardId, success =>
+        _context.Services.GameServices.ReportScore(best.maxScores, settings.LeaderboardId, success =>
         {
             if (success)
             {

@@ -34,12 +34,13 @@ public sealed class ServiceSettings : Asset
     {
         if (host.Resources.Load<ServiceSettings>(Path) is not { } settings)
         {
-            host.Log.Error($"{Path}.json: the services' settings are missing; leaderboard, share and store page stay off.");
+            host.Log.Error($"{Path}.json: the services' settings are missing or did not load; leaderboard, share and store page stay off.");
             return null;
         }
 
         if (settings._faults is null)
         {
+            settings.DropUnusableShareFolder(host);
             settings._faults = settings.Faults();
             foreach (var fault in settings._faults)
             {
@@ -62,6 +63,16 @@ public sealed class ServiceSettings : Asset
         CheckStoreLink(faults, nameof(StorePageLink), StorePageLink, "/store/apps/details");
         CheckStoreLink(faults, nameof(DeveloperPageLink), DeveloperPageLink, "/store/apps/developer");
         return faults;
+    }
+
+    /// <summary>A path no file can have (a NUL in it) falls back to the default folder, so sharing still works.</summary>
+    private void DropUnusableShareFolder(EngineHost host)
+    {
+        if (shareFolder.Contains('\0'))
+        {
+            host.Log.Error($"{Path}.json: member 'shareFolder': a folder name cannot hold a NUL character; pictures go to the default folder.");
+            shareFolder = string.Empty;
+        }
     }
 
     private static void CheckStoreLink(List<string> faults, string member, string link, string path)

@@ -33,7 +33,7 @@ public sealed class ShareSystem(Context context) : ReactiveSystem<ShareScoreButt
     {
         _sharing = true;
         yield return Wait.EndOfFrame;
-        var services = _context.Services();
+        var services = _context.Services;
         var picture = services.ScreenCapture.Capture();
         var best = _context.FindComponent<ScoreMaxContainerComponent>()?.maxScores ?? 0;
         if (ServiceSettings.Load(Host) is { } settings)

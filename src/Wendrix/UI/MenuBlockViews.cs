@@ -29,3 +29,13 @@ public sealed class ScoresLayoutView : View;
 
 /// <summary>The row that receives the level number's digits.</summary>
 public sealed class LevelLayoutView : View;
+
+/// <summary>The game-over screen's block with the run's score in large digits and a line for a new best.</summary>
+public sealed class RunScoreMenuView : View
+{
+    public RunScoreLayoutView? layout;
+    public SceneObject? newBest;
+}
+
+/// <summary>The row that receives the run score's digits.</summary>
+public sealed class RunScoreLayoutView : View;

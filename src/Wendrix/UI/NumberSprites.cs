@@ -19,13 +19,13 @@ public static class NumberSprites
 
     private const float Stroke = 0.55f;
 
-    public static void RegisterAll()
+    public static void RegisterAll(SpriteLibrary sprites)
     {
         for (var digit = '0'; digit <= '9'; digit++)
         {
             var c = digit;
-            Sprites.Register(DigitName(c), () => Paint(DigitName(c), c, glow: false));
-            Sprites.Register(GlowName(c), () => Paint(GlowName(c), c, glow: true));
+            sprites.Register(DigitName(c), () => Paint(DigitName(c), c, glow: false));
+            sprites.Register(GlowName(c), () => Paint(GlowName(c), c, glow: true));
         }
     }
 

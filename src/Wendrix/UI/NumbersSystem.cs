@@ -13,12 +13,10 @@ namespace Wendrix.UI;
 public sealed class NumbersSystem(Context context) : Framework.System(context), IOnGameStateSwitchListener, IInitializableSystem
 {
     public const int Cells = 6;
-    public const string NumberSpritesPath = "UI/NumberSprites";
 
-    private NumberSpritesLibrary? _numbers;
+    private NumberRow? _rows;
     private ScoresLayoutView? _scoresLayout;
     private LevelLayoutView? _levelLayput;
-    private NumberView? _numberView;
 
     private bool IsAsked { get; set; }
 
@@ -26,12 +24,11 @@ public sealed class NumbersSystem(Context context) : Framework.System(context), 
     {
         _scoresLayout = Host.Scene.Find<ScoresLayoutView>();
         _levelLayput = Host.Scene.Find<LevelLayoutView>();
-        _numbers = Host.Resources.Load<NumberSpritesLibrary>(NumberSpritesPath);
-        _numberView = _context.GetViewTemplate<NumberView>();
-        if (_scoresLayout is null || _levelLayput is null || _numbers is null || _numberView is null)
+        _rows = NumberRow.Load(Host, _context);
+        if (_scoresLayout is null || _levelLayput is null || !_rows.IsComplete)
         {
             Host.Log.Error($"NumbersSystem: missing {(_scoresLayout is null ? "the ScoresLayoutView row " : string.Empty)}{(_levelLayput is null ? "the LevelLayoutView row " : string.Empty)}"
-                + $"{(_numbers is null ? $"the digits '{NumberSpritesPath}' " : string.Empty)}{(_numberView is null ? "the NumberView template in the views library" : string.Empty)}; the menu's numbers stay empty.");
+                + $"{(_rows.IsComplete ? string.Empty : $"the digits '{NumberRow.NumberSpritesPath}' or the NumberView template in the views library")}; the menu's numbers stay empty.");
         }
     }
 
@@ -44,62 +41,14 @@ public sealed class NumbersSystem(Context context) : Framework.System(context), 
 
         var best = _context.FindComponent<ScoreMaxContainerComponent>()?.maxScores ?? 0;
         var level = _context.FindComponent<LevelSaveDataComponent>()?.CurrentLevelIndex ?? 0;
-        FillNumbers(_scoresLayout, GetProperString(best.ToString(CultureInfo.InvariantCulture)));
-        FillNumbers(_levelLayput, GetProperString(level.ToString(CultureInfo.InvariantCulture)));
+        _rows?.Fill(_scoresLayout, GetProperString(best.ToString(CultureInfo.InvariantCulture)));
+        _rows?.Fill(_levelLayput, GetProperString(level.ToString(CultureInfo.InvariantCulture)));
         if (level > 1 && !IsAsked)
         {
             IsAsked = true;
-            RateAppManager.Instance(Host).ActivateReview(null, null);
+            RateAppManager.Of(_context.GameController).ActivateReview(null, null);
         }
     }
 
     public static string GetProperString(string str) => str.Length >= Cells ? str : str.PadRight(Cells);
-
-    private void FillNumbers(View? layoutView, string numberString)
-    {
-        if (layoutView is null || _numberView is null)
-        {
-            return;
-        }
-
-        var row = layoutView.Transform;
-        for (var i = row.ChildCount - 1; i >= 0; i--)
-        {
-            var child = row.Children[i].SceneObject;
-            if (child.ActiveSelf)
-            {
-                // Hidden at once, so the row lays out without it before the end of the frame removes it.
-                child.SetActive(false);
-                Host.Destroy(child);
-            }
-        }
-
-        foreach (var character in numberString)
-        {
-            var cell = Host.Instantiate(_numberView);
-            cell.Transform.SetParent(row, worldPositionStays: false);
-            if (character == ' ')
-            {
-                cell.numberRootTransform?.SceneObject.SetActive(false);
-                continue;
-            }
-
-            if (_numbers?.Find(character) is not { } number)
-            {
-                Host.Log.Error($"NumbersSystem: '{NumberSpritesPath}' has no digit '{character}'; its cell stays empty.");
-                continue;
-            }
-
-            SetSprite(cell.numberGlow, number.numberGlow);
-            SetSprite(cell.numberImage, number.numberImage);
-        }
-    }
-
-    private static void SetSprite(Engine.UI.Image? image, Engine.Rendering.Sprite? sprite)
-    {
-        if (image is not null)
-        {
-            image.sprite = sprite;
-        }
-    }
 }

@@ -100,7 +100,7 @@ public sealed class TemplateLoadingTests : IDisposable
         Assert.Equal((new Vector2(1, 2), new Vector3(1, 2, 3)), (marker.size, marker.offset));
         Assert.Equal(new Color(1, 0, 0, 128 / 255f), marker.tint);
         Assert.Null(marker.glow);
-        Assert.Same(Sprites.Get("Circle"), marker.sprite);
+        Assert.Same(_content.Loader.Sprites.Get("Circle"), marker.sprite);
         Assert.Equal(BlendMode.Additive, marker.blend);
         Assert.Equal([1, 2], marker.counts);
         Assert.Equal([0.5f], marker.weights);

@@ -21,8 +21,8 @@ public class DebugOverlayTests
         host.Wall(new Vector2(4f, 0f), Vector2.One).enabled = false;
         var body = host.Ball(Vector2.Zero, gravityScale: 0f);
         body.velocity = new Vector2(0f, 2f);
+        var overlay = DebugOverlay.Install(host);
         host.RunFrames(1);
-        var overlay = new DebugOverlay();
         var graphics = new RecordingGraphics();
 
         overlay.Draw(graphics, host);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
@@ -13,12 +14,17 @@ public class PhysicsContentTests
     [InlineData("""[["Part", "Part"], ["Part", "TileTrigger"]]""", null)]
     [InlineData("""[["Part", "Part", "TileTrigger"]]""", "\"ignore\" entry 1 has 3 layer names")]
     [InlineData("""[["Part", 3]]""", "member 'ignore[0][1]': expected a text")]
+    [InlineData("null", "member 'ignore': expected a value (null is not one here)")]
+    [InlineData("""[null]""", "member 'ignore[0]': expected a value")]
+    [InlineData("""[["Part", null]]""", "member 'ignore[0][1]': expected a value")]
     public void The_physics_file_keeps_the_named_layer_pairs_apart(string pairs, string? error)
     {
         using var content = new ContentFolder();
         content.Write("Physics", $$"""{ "asset": "PhysicsSettings", "ignore": {{pairs}} }""");
 
         var host = new EngineHost(new HeadlessPlatform(), new HostOptions(content.Root, content.Root, 1));
+        var log = new MemoryLogSink();
+        host.Log.AddSink(log);
 
         var part = host.Layers.NameToLayer("Part");
         var trigger = host.Layers.NameToLayer("TileTrigger");
@@ -27,8 +33,37 @@ public class PhysicsContentTests
         Assert.True(host.Physics.Matrix.Touches(part, Layers.Default));
         if (error is not null)
         {
-            Assert.Contains(host.Resources.Errors, e => e.StartsWith("Physics.json") && e.Contains(error));
+            Assert.Contains(log.Errors, e => e.StartsWith("Physics.json") && e.Contains(error));
         }
+    }
+
+    [Theory]
+    [InlineData(null, "the file is missing")]
+    [InlineData("garbage", "the JSON is malformed")]
+    public void A_broken_or_missing_physics_file_found_before_any_log_is_attached_reaches_every_log_attached_later(string? file, string error)
+    {
+        using var content = new ContentFolder();
+        if (file is not null)
+        {
+            content.Write("Physics", file);
+        }
+
+        var host = new EngineHost(new HeadlessPlatform(), new HostOptions(content.Root, content.Root, 1));
+        var console = new MemoryLogSink();
+        var logFile = new MemoryLogSink();
+        host.Log.AddSink(console);
+        host.Log.AddSink(logFile);
+        host.Log.Info("later");
+
+        foreach (var sink in new[] { console, logFile })
+        {
+            Assert.StartsWith("Physics.json", Assert.Single(sink.Errors));
+            Assert.Contains(error, sink.Errors.Single());
+        }
+
+        var third = new MemoryLogSink();
+        host.Log.AddSink(third);
+        Assert.Empty(third.Lines);
     }
 
     [Fact]

@@ -68,6 +68,38 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Contains("OnButtonPress", Assert.Single(_lines.Errors));
     }
 
+    [Fact]
+    public void Two_writers_on_one_file_at_once_leave_every_event_a_whole_line()
+    {
+        var writers = new[] { new JsonLinesAnalytics(_folder, _log), new JsonLinesAnalytics(_folder, _log) };
+        _log.Enabled = false;
+
+        Parallel.For(0, 2, writer =>
+        {
+            for (var i = 0; i < 2000; i++)
+            {
+                writers[writer].CustomEvent($"Writer{writer}", new Dictionary<string, object> { ["i"] = i });
+            }
+        });
+
+        var lines = File.ReadAllLines(writers[0].FilePath);
+        Assert.Equal(4000, lines.Length);
+        Assert.All(lines, line => Assert.Matches("""^\{"name":"Writer[01]","parameters":\{"i":\d+\}\}$""", line));
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_while_the_game_runs_is_made_again_by_the_next_event()
+    {
+        var analytics = new JsonLinesAnalytics(_folder, _log);
+        analytics.CustomEvent("A");
+
+        Directory.Delete(_folder, recursive: true);
+        analytics.CustomEvent("B");
+
+        Assert.Equal("{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Empty(_lines.Errors);
+    }
+
     /// <summary>Writes until the file reaches the room left on the disk, then fails as a full disk does.</summary>
     private sealed class FullDiskStream(string path, Func<long> room)
         : FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0)

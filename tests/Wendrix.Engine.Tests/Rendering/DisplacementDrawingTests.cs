@@ -54,7 +54,7 @@ public class DisplacementDrawingTests
     {
         var sceneObject = new SceneObject(name);
         var renderer = sceneObject.AddComponent<SpriteRenderer>();
-        (renderer.sprite, renderer.material, renderer.sortingOrder) = (Sprites.Get("Circle"), material, material is null ? 0 : 1);
+        (renderer.sprite, renderer.material, renderer.sortingOrder) = (new SpriteLibrary().Get("Circle"), material, material is null ? 0 : 1);
         _host.Scene.Add(sceneObject);
         return renderer;
     }

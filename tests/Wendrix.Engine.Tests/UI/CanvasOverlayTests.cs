@@ -44,12 +44,21 @@ public class CanvasOverlayTests
     }
 
     [Fact]
-    public void A_fill_amount_shows_only_the_left_part_and_nothing_at_zero()
+    public void A_fill_amount_shows_only_the_left_part_with_its_glow_and_nothing_at_zero()
     {
         var bar = Panel(_scene.Canvas("Canvas"), "Bar", Color.White, new Vector2(200, 20));
         bar.fillAmount = 0.25f;
         Draw();
-        Assert.Equal([new RectF(170, 470, 50, 20), null], _graphics.Clips);
+        Assert.Equal(new RectF(170, 470, 50, 20), _graphics.Shapes.Single().Bounds);
+
+        bar.glowColor = Color.White;
+        bar.glowSize = 6f;
+        Draw();
+        Assert.All(_graphics.Shapes, shape => Assert.InRange(shape.Bounds.XMax, 170f, 170f + 50f + 6f));
+
+        bar.sprite = Sprite.Generate("Bar", 2, 2, (_, _) => Color.White);
+        Draw();
+        Assert.Equal([new RectF(170, 470, 50, 20), null], _graphics.Clips.TakeLast(2));
 
         bar.fillAmount = 0f;
         Draw();

@@ -29,7 +29,7 @@ public sealed class DesktopProgramTests : IDisposable
 
         Assert.Equal(0, code);
         var state = JObject.Parse(File.ReadAllText(InFolder("state.json")));
-        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera"], state.Properties().Select(p => p.Name));
+        Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera", "screen"], state.Properties().Select(p => p.Name));
         Assert.Equal(91, (long)state["frame"]!);
         Assert.Equal(91 / 60.0, (double)state["time"]!, 4);
         Assert.NotEmpty((JArray)state["systems"]!);
@@ -62,6 +62,23 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", InFolder("data")));
 
         Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[1].TrimEnd());
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_a_running_copy_holds_names_the_folder_and_stops_with_code_2_until_the_first_ends()
+    {
+        var data = InFolder("data");
+        Directory.CreateDirectory(data);
+        var running = DataFolderLock.TryTake(data, out _)!;
+
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", data));
+        Assert.Contains($"'{data}' is in use by another running copy", _stderr.ToString());
+        Assert.False(File.Exists(Path.Join(data, "save.dat")));
+
+        running.Dispose();
+        Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", data));
+        using var afterExit = DataFolderLock.TryTake(data, out _);
+        Assert.NotNull(afterExit);
     }
 
     [Theory]

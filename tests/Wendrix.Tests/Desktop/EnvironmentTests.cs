@@ -1,5 +1,6 @@
+using System.Net.Sockets;
 using Wendrix.Desktop;
-using Wendrix.Engine.Raylib;
+using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Desktop;
 
@@ -23,27 +24,35 @@ public class EnvironmentTests
     }
 
     [Theory]
-    [InlineData(null, null, true)]
-    [InlineData("", "", true)]
-    [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    public void Without_a_display_the_window_refuses_and_points_to_headless_and_xvfb(string? display, string? wayland, bool refused)
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", "", "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(":4711", null, "'" + ":4711' (DISPLAY) does not answer")]
+    [InlineData(null, "wayland-gone", "'wayland-gone' (WAYLAND_DISPLAY) does not answer")]
+    [InlineData(null, "wayland-listening", null)]
+    public void A_display_that_is_missing_or_does_not_answer_is_refused_before_the_window_opens_pointing_to_headless_and_xvfb(string? display, string? wayland, string? refusal)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var runtime = TempFolder.Create("wendrix-runtime");
+        using var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        listener.Bind(new UnixDomainSocketEndPoint(Path.Join(runtime, "wayland-listening")));
+        listener.Listen();
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland, ["XDG_RUNTIME_DIR"] = runtime };
 
-        var problem = RaylibPlatform.DisplayProblem(name => environment.GetValueOrDefault(name));
+        var problem = DisplayCheck.Problem(name => environment.GetValueOrDefault(name));
 
-        Assert.Equal(refused, problem is not null);
-        if (refused)
+        TempFolder.Delete(runtime);
+        if (refusal is null)
         {
-            Assert.Contains("DISPLAY", problem);
-            Assert.Contains("--headless", DesktopProgram.NoWindow(problem!));
-            Assert.Contains("xvfb-run -a", DesktopProgram.NoWindow(problem!));
+            Assert.Null(problem);
+            return;
         }
+
+        Assert.Contains(refusal, problem);
+        Assert.Contains("--headless", DesktopProgram.NoWindow(problem!));
+        Assert.Contains("xvfb-run -a", DesktopProgram.NoWindow(problem!));
     }
 }

@@ -30,7 +30,7 @@ public class OptionParserTests
     [InlineData("--replay r.wrun --speed 3", "--speed: '3' is not 1, 2 or 4")]
     [InlineData("--replay r.wrun --seed 4", "--seed cannot be given with --replay")]
     [InlineData("--size 300x400 --replay r.wrun", "--size cannot be given with --replay")]
-    [InlineData("--replay r.wrun --script s.txt", "--script cannot be given with --replay")]
+    [InlineData("--replay r.wrun --headless --script s.txt", "--script cannot be given with --replay")]
     [InlineData("game.json", "unexpected argument 'game.json'")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed seven", "--seed: 'seven' is not a whole number")]

@@ -4,6 +4,7 @@ using Wendrix.Desktop.State;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Scene;
+using Wendrix.Components;
 using Wendrix.Framework;
 using Wendrix.Game;
 using Wendrix.Player;
@@ -55,6 +56,25 @@ public class StateDumpTests
         Assert.Equal(["Camera2DView", "Camera", "True", "True"], new[] { views[0]["class"], views[0]["object"], views[0]["alive"], views[0]["active"] }.Select(v => v!.ToString()));
         Assert.False((bool)views[1]["active"]!);
         Assert.Equal([0f, 4f, -10f], state["camera"]!.Select(v => (float)v));
+    }
+
+    [Fact]
+    public void The_screen_list_holds_the_shown_texts_and_digit_rows_at_their_window_places_and_leaves_out_hidden_ones()
+    {
+        using var game = GameTestHost.StartUp();
+        game.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores = 407;
+        game.Context.CurrentGameState = new InitialGameState(null);
+        game.RunSeconds(0.6f);
+
+        var screen = (JArray)StateDump.Build(game.Host)["screen"]!;
+
+        var title = screen.Single(item => (string?)item["text"] == "WENDRIX");
+        Assert.Equal("text", (string?)title["kind"]);
+        Assert.Equal(270f, (float)title["position"]![0]!);
+        Assert.InRange((float)title["position"]![1]!, 100f, 300f);
+        Assert.Contains(screen, item => (string?)item["kind"] == "number" && (string?)item["number"] == "407");
+        Assert.DoesNotContain(screen, item => (string?)item["text"] == "GAME OVER");
+        Assert.DoesNotContain(screen, item => (string?)item["text"] == "LIVES");
     }
 
     private static (EngineHost Host, Context Context) StartedGame()

@@ -19,8 +19,9 @@ public class GameSpritesTests
     [InlineData("PlayerShard4")]
     public void A_shape_and_its_halo_fade_out_before_the_edge_of_the_picture(string name)
     {
-        GameSprites.RegisterAll();
-        var sprite = Sprites.Get(name);
+        var sprites = new SpriteLibrary();
+        GameSprites.RegisterAll(sprites);
+        var sprite = sprites.Get(name);
 
         var border = Enumerable.Range(0, sprite.Width).SelectMany(i => new[] { (i, 0), (i, sprite.Height - 1), (0, i), (sprite.Width - 1, i) });
         var strongest = border.Max(p => sprite.Pixels[(p.Item2 * sprite.Width + p.Item1) * 4 + 3]);

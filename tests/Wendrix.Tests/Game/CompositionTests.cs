@@ -21,10 +21,10 @@ public class CompositionTests
         "PlayerReturnToUnBrokenSystem", "IntegritySystem", "PlayerMoveVfxSystem", "PlayerRessurectVfxSystem", "WaveVfxSystem",
         "ScoreCounterSystem", "ScoreContainerSystem", "ScoreViewSystem", "ProgressViewSystem", "ScoreJumpingNumbersVfxSystem",
         "LevelEndAwardSystem", "LivesChangeSystem", "LivesContainerSystem", "LivesContainerRestartSystem", "LivesViewSystem",
-        "ZeroLivesSystem", "LikeSystem", "AdsSystem", "MusicSystem", "SingleSoundFxSystem", "SaveDataSystem",
+        "MendHintSystem", "ZeroLivesSystem", "LikeSystem", "AdsSystem", "MusicSystem", "SingleSoundFxSystem", "SaveDataSystem",
         "LevelEndResolveSystem", "NextLevelSwitchSystem", "CameraFollowSystem", "PlayerViewOnRestartGameSystem",
         "ScoreViewsOnGameRestartSystem", "CameraViewOnRestartSystem", "BackgroundColorSystem", "PlayerReachTileTriggerSystem",
-        "NumbersSystem", "GooglePlayServicesSystem", "ShareSystem", "LeaderBoardSystem", "PostScoreSystem", "SoundSystem",
+        "NumbersSystem", "RunScoreMenuSystem", "GooglePlayServicesSystem", "ShareSystem", "LeaderBoardSystem", "WatchBestRunSystem", "PostScoreSystem", "SoundSystem",
         "GlobalGamePauseStateSwitcherSystem", "GlobalGameStartStateSwitcherSystem", "GlobalGameRestartStateSwitcherSystem",
         "GlobalGameContinueStateSwitcherSystem", "DestroyEntitySystem",
     ];

@@ -134,6 +134,47 @@ public class LevelLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1, "Middle_0 Middle_1 Middle_2 Middle_3 Middle_5")]
+    [InlineData(2, "Middle_0 Middle_1 Middle_2 Middle_3 Middle_4 Middle_5")]
+    [InlineData(3, "Middle_0 Middle_1 Middle_2 Middle_3 Middle_4 Middle_5 Middle_6")]
+    [InlineData(8, "Middle_0 Middle_1 Middle_2 Middle_3 Middle_4 Middle_5 Middle_6 Middle_7 Middle_8")]
+    public void A_level_draws_its_middle_tiles_only_from_those_it_has_reached_and_over_seeds_from_all_of_them(int level, string pool)
+    {
+        var library = TileTemplates.Column(20f, 20f, 20f, 20f, 20f, 20f, 20f, 20f, 20f);
+        int[] minLevels = [0, 0, 1, 0, 2, 0, 3, 5, 8];
+        foreach (var (template, minLevel) in library.views.Skip(4).Zip(minLevels))
+        {
+            template!.minLevel = minLevel;
+        }
+
+        var drawn = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var seed in Enumerable.Range(1, 40))
+        {
+            var rig = new LevelRig(seed);
+            rig.Build(library, level);
+            var middles = rig.Tiles[2..7].Select(t => t.SceneObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal)).ToList();
+            Assert.Equal(5, middles.Distinct().Count());
+            drawn.UnionWith(middles);
+        }
+
+        Assert.Equal(pool, string.Join(" ", drawn));
+    }
+
+    [Fact]
+    public void Without_any_min_level_every_level_draws_exactly_what_the_first_one_does()
+    {
+        var library = TileTemplates.Column(10f, 15f, 20f, 25f, 30f, 35f, 40f);
+        string Built(int level)
+        {
+            var rig = new LevelRig(7);
+            rig.Build(library, level);
+            return string.Join(" ", rig.Tiles.Select(t => $"{t.SceneObject.Name}x{t.Transform.LocalScale.X}"));
+        }
+
+        Assert.Equal(Built(1), Built(9));
+    }
+
     [Fact]
     public void A_library_without_a_named_tile_builds_the_rest_and_says_which_is_missing()
     {

@@ -43,7 +43,7 @@ public sealed class LevelRig
         }
     }
 
-    public void Build(TilesLibrary library) => new LevelLayout(Context, Host).Build(library);
+    public void Build(TilesLibrary library, int level = 1) => new LevelLayout(Context, Host).Build(library, level);
 
     public void RunFrames(int frames)
     {

@@ -22,8 +22,8 @@ public class ShippedTilesTests
 
     public ShippedTilesTests()
     {
-        GameSprites.RegisterAll();
         _loader = new ResourceLoader(ContentFolder.Path, new DebugLog());
+        GameSprites.RegisterAll(_loader.Sprites);
         _loader.RegisterTypes(typeof(TileView).Assembly);
         var library = _loader.Load("TilesLibrary") as TilesLibrary;
         Assert.True(library is not null, string.Join(Environment.NewLine, _loader.Errors));

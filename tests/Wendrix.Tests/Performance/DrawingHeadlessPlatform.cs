@@ -19,11 +19,11 @@ public sealed class DrawingHeadlessPlatform : IPlatform, IWorldGraphics
 
     public void SetResolution(int width, int height, bool fullScreen) { }
 
-    public void Render(EngineHost host)
-    {
-        _ = SceneRenderer.BackgroundColor(host);
-        SceneRenderer.Draw(host, this);
-    }
+    public IWorldGraphics Graphics => this;
+
+    public void BeginDraw(Color background) { }
+
+    public void EndDraw() { }
 
     public bool SaveScreenshot(string path) => false;
 

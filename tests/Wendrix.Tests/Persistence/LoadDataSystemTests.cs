@@ -126,7 +126,6 @@ public class LoadDataSystemTests
         { "a null entity", "{\"saveDatas\":[null]}" },
         { "a null component", "{\"saveDatas\":[{\"components\":[null]}]}" },
         { "text where a number goes", ThreeEntities.Replace("120", "\"many\"") },
-        { "a number too big", ThreeEntities.Replace("120", "99999999999999999999") },
         { "text after the root", ThreeEntities + "{}" },
         { "nesting too deep", "{\"saveDatas\":[],\"x\":" + new string('[', 200) + new string(']', 200) + "}" },
         { "a null type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":null,\"maxScores\":3}]}]}" },
@@ -158,29 +157,36 @@ public class LoadDataSystemTests
         Assert.StartsWith("{\"saveDatas\":[{\"id\":", save.ReadSave());
     }
 
-    public static TheoryData<string> FilesThatNeverEnd => new() { "a link to an endless device", "a pipe" };
+    public static TheoryData<string> FilesThatNeverEnd => new() { "a link to an endless device", "a pipe", "a folder" };
 
     [Theory]
     [MemberData(nameof(FilesThatNeverEnd))]
     public void A_save_that_is_no_regular_file_is_kept_aside_unread_and_the_game_starts_as_on_an_empty_file(string kind)
     {
         using var save = new SaveTestHost();
-        if (kind == "a pipe")
+        switch (kind)
         {
-            Fifo.Create(save.SavePath);
-        }
-        else
-        {
-            File.CreateSymbolicLink(save.SavePath, "/dev/zero");
+            case "a pipe":
+                Fifo.Create(save.SavePath);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(save.SavePath);
+                File.WriteAllText(Path.Join(save.SavePath, "inside"), "kept");
+                break;
+            default:
+                File.CreateSymbolicLink(save.SavePath, "/dev/zero");
+                break;
         }
 
         save.StartUp();
 
         var kept = Assert.Single(save.KeptFiles);
         Assert.Contains(kept, Assert.Single(save.Log.Errors));
-        Assert.True(kind == "a pipe" || new FileInfo(kept).LinkTarget == "/dev/zero");
+        Assert.True(kind == "a pipe" || new FileInfo(kept).LinkTarget == "/dev/zero" || File.ReadAllText(Path.Join(kept, "inside")) == "kept");
         Assert.Empty(File.ReadAllBytes(save.SavePath));
         Assert.Single(save.All<ScoreMaxContainerComponent>());
+        save.RequestSave();
+        Assert.StartsWith("{\"saveDatas\":[{", save.ReadSave());
     }
 
     [Fact]
@@ -216,6 +222,19 @@ public class LoadDataSystemTests
         { "\"colorH\":0.5694444", "\"colorH\":-0.25", "hue 0.75" },
         { "\"colorH\":0.5694444", "\"colorH\":1.25", "hue 0.25" },
         { "\"maxScores\":120", "\"maxScores\":-3", "best 0" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":4294967297", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":1e300", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":123456789012345678901234567890", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":-4294967297", "level 1" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":7.9", "level 7" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":\"NaN\"", "level 1" },
+        { "\"CurrentLevelIndex\":4", "\"CurrentLevelIndex\":\"Infinity\"", $"level {SavedValueLimits.MaximumLevel}" },
+        { "\"maxScores\":120", "\"maxScores\":\"NaN\"", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":NaN", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":\"-Infinity\"", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":-Infinity", "best 0" },
+        { "\"maxScores\":120", "\"maxScores\":120.5", "best 120" },
+        { "\"maxScores\":120", "\"maxScores\":99999999999", "best 2147483647" },
     };
 
     [Theory]
@@ -292,18 +311,6 @@ public class LoadDataSystemTests
             [save.SavePath + ".corrupt-20300102T030405Z", save.SavePath + ".corrupt-20300102T030405Z-2"],
             save.KeptFiles.Order());
         Assert.Equal(["first", "second"], save.KeptFiles.Order().Select(File.ReadAllText));
-    }
-
-    [Fact]
-    public void A_save_path_that_cannot_be_a_file_is_logged_and_start_up_goes_on()
-    {
-        using var save = new SaveTestHost();
-        Directory.CreateDirectory(save.SavePath);
-
-        save.StartUp();
-
-        Assert.Contains(save.Log.Lines, line => line.Level == LogLevel.Error && line.Text.StartsWith("LoadDataSystem:", StringComparison.Ordinal) && line.Text.Contains(save.SavePath, StringComparison.Ordinal));
-        Assert.Single(save.All<ScoreMaxContainerComponent>());
     }
 
     [Fact]

@@ -86,10 +86,45 @@ public class SaveDataSystemTests
         {
             Assert.Equal(previous, save.ReadSave());
         }
+        else
+        {
+            Assert.False(Path.Exists(save.SavePath + ".tmp"), "the failed save left its temporary file");
+        }
 
         Directory.Delete(blocked);
         save.RequestSave();
         Assert.Contains("\"CurrentLevelIndex\":4", save.ReadSave());
+    }
+
+    [Theory]
+    [InlineData("a link to a file")]
+    [InlineData("a dangling link")]
+    [InlineData("a leftover file")]
+    public void Whatever_has_the_temporary_files_name_is_replaced_never_written_through(string planted)
+    {
+        using var save = FirstRun();
+        var temporary = save.SavePath + ".tmp";
+        var victim = Path.Join(save.DataFolder, "victim");
+        if (planted == "a leftover file")
+        {
+            File.WriteAllText(temporary, "half a save");
+        }
+        else
+        {
+            if (planted == "a link to a file")
+            {
+                File.WriteAllText(victim, "precious");
+            }
+
+            File.CreateSymbolicLink(temporary, victim);
+        }
+
+        save.RequestSave();
+
+        Assert.Empty(save.Log.Errors);
+        Assert.Contains("\"CurrentLevelIndex\"", save.ReadSave());
+        Assert.Empty(Directory.GetFileSystemEntries(save.DataFolder, "*.tmp"));
+        Assert.Equal(planted == "a link to a file" ? "precious" : null, File.Exists(victim) ? File.ReadAllText(victim) : null);
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public sealed class PlayerRig : IDisposable
 {
     public PlayerRig()
     {
-        GameSprites.RegisterAll();
         Fixture = new ContextFixture(
             c => new LoadViewsLibrarySystem(c),
             c => new ObstacleRestartSystem(c),

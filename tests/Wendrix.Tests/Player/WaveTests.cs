@@ -121,7 +121,7 @@ public sealed class WaveTests : IDisposable
     {
         var template = new SceneObject("Ripple");
         var renderer = template.AddComponent<SpriteRenderer>();
-        (renderer.sprite, renderer.sortingOrder, renderer.color) = (Sprites.Get("Circle"), TemplateOrder, Engine.Maths.Color.White.WithAlpha(0f));
+        (renderer.sprite, renderer.sortingOrder, renderer.color) = (new SpriteLibrary().Get("Circle"), TemplateOrder, Engine.Maths.Color.White.WithAlpha(0f));
         renderer.material = new Material { shader = MaterialShader.Displacement };
         var view = template.AddComponent<WaveDisplacementView>();
         view.Duration = 1f;

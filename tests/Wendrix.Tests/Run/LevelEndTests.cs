@@ -17,9 +17,9 @@ public class LevelEndTests
     private static int Level(GameTestHost game) => game.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex;
 
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(2, 3)] // two entries within the fade switch twice
-    public void The_body_in_the_end_trigger_covers_the_screen_and_half_a_second_later_switches_the_level_once_per_entry(int entries, int level)
+    [InlineData(1)]
+    [InlineData(3)] // entries during the fade do not switch again
+    public void The_body_in_the_end_trigger_covers_the_screen_and_half_a_second_later_switches_to_the_next_level_once(int entries)
     {
         using var game = GameTestHost.StartUp();
         game.Play();
@@ -33,10 +33,46 @@ public class LevelEndTests
         Assert.Equal(1, Level(game));
         game.RunSeconds(0.5f);
 
-        Assert.Equal(level, Level(game));
-        Assert.Equal(entries, game.Log.Texts.Count(t => t == LevelEndResolveSystem.NextLevelLine));
-        Assert.Contains($"\"CurrentLevelIndex\":{level}", File.ReadAllText(Path.Combine(game.DataFolder, "save.dat")));
+        Assert.Equal(2, Level(game));
+        Assert.Single(game.Log.Texts, t => t == LevelEndResolveSystem.NextLevelLine);
+        Assert.Contains("\"CurrentLevelIndex\":2", File.ReadAllText(Path.Combine(game.DataFolder, "save.dat")));
         Assert.DoesNotContain(game.Context.Entities, e => e.GetComponent<ImmediatelyDestroyableEntityComponent>() is not null);
+    }
+
+    [Fact]
+    public void A_body_that_leaves_and_re_enters_the_finish_band_during_the_fade_advances_one_level_and_the_next_level_ends_again()
+    {
+        using var game = GameTestHost.StartUp();
+        game.Context.CreateEventEntity(new StartGameButtonClickComponent());
+        game.RunFrames(2);
+        var body = game.Body();
+        var gate = game.Context.GetView<LevelEndView>()!.Transform.Position;
+
+        Hold(game, body, gate - new Vector3(0f, 3f, 0f));
+        Hold(game, body, gate);
+        Hold(game, body, gate - new Vector3(0f, 3f, 0f));
+        Hold(game, body, gate);
+        Assert.Equal(2, game.Log.Texts.Count(t => t == LevelEndResolveSystem.PlayerReachedEndLine));
+        game.RunSeconds(0.6f);
+
+        Assert.Equal(2, Level(game));
+        Assert.Single(game.Log.Texts, t => t == LevelEndResolveSystem.NextLevelLine);
+
+        game.RunSeconds(0.5f);
+        Hold(game, body, game.Context.GetView<LevelEndView>()!.Transform.Position);
+        game.RunSeconds(0.6f);
+        Assert.Equal(3, Level(game));
+    }
+
+    /// <summary>Keeps the body still at <paramref name="place"/> for a few frames, so the physics sees it there.</summary>
+    private static void Hold(GameTestHost game, PlayerView body, Vector3 place)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            body.Transform.Position = place;
+            body.rigidbody!.velocity = Vector2.Zero;
+            game.RunFrames(1);
+        }
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Wendrix.Components;
+using Wendrix.Desktop.Services;
+using Wendrix.Engine.Platform;
 using Wendrix.Game;
 using Wendrix.Level;
 using Wendrix.Score;
@@ -49,7 +51,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void Every_change_flashes_the_lives_for_one_second_and_a_level_end_refills_them_without_a_flash()
+    public void Every_change_dips_the_lives_for_one_second_back_to_their_resting_look_and_a_level_end_refills_them_without_a_flash()
     {
         using var game = GameTestHost.StartUp();
         game.Play();
@@ -59,9 +61,10 @@ public class LivesTests
         game.Break();
         Assert.Equal("1", canvas.playerLives!.text);
         game.RunSeconds(0.5f);
-        Assert.Equal(1f, canvas.groupCanvas!.alpha, 3);
+        Assert.Equal(LivesViewSystem.FlashDip, canvas.groupCanvas!.alpha, 3);
         game.RunSeconds(0.5f);
-        Assert.Equal(0f, canvas.groupCanvas.alpha, 3);
+        Assert.Equal(LivesViewSystem.RestingAlpha, canvas.groupCanvas.alpha, 3);
+        Assert.Equal(["LIVES", "1"], LivesShown(game));
 
         var stranger = game.Pickup(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One).collider2D!;
         game.ReachLevelEnd(stranger);
@@ -71,7 +74,7 @@ public class LivesTests
         Assert.Contains(LivesContainerRestartSystem.RestartLine, game.Log.Texts);
         Assert.Contains(LevelEndResolveSystem.LevelEndLine, game.Log.Texts);
         Assert.DoesNotContain(LevelEndResolveSystem.PlayerReachedEndLine, game.Log.Texts);
-        Assert.Equal(0f, canvas.groupCanvas.alpha, 3);
+        Assert.Equal(LivesViewSystem.RestingAlpha, canvas.groupCanvas.alpha, 3);
         Assert.Equal("1", canvas.playerLives.text);
 
         game.Context.CurrentGameState = new PauseGameState();
@@ -80,4 +83,37 @@ public class LivesTests
         game.Play();
         Assert.True(canvas.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_lives_stay_on_screen_through_breaks_and_show_three_after_a_continue_and_after_a_restart()
+    {
+        using var game = GameTestHost.StartUp(services: host => DesktopServices.Install(host, new MemoryClipboard(), () => DateTimeOffset.UnixEpoch));
+        game.Play();
+        Assert.Equal(["LIVES", "3"], LivesShown(game));
+
+        game.Break();
+        game.RunSeconds(1.1f);
+        Assert.Equal(["LIVES", "2"], LivesShown(game));
+        game.Break();
+        game.Break();
+        Assert.IsType<GameOverGameState>(game.Context.CurrentGameState);
+        Assert.Empty(LivesShown(game));
+
+        game.Context.CreateEventEntity(new ContinueButtonClickComponent());
+        game.RunUntil(() => game.Context.CurrentGameState is LevelGameState);
+        game.RunSeconds(1.1f);
+        Assert.Equal(["LIVES", "3"], LivesShown(game));
+
+        game.Break();
+        game.Break();
+        game.Break();
+        game.Context.CreateEventEntity(new RestartButtonClickEventComponent());
+        game.RunUntil(() => game.Context.CurrentGameState is LevelGameState);
+        game.RunSeconds(1.1f);
+        Assert.Equal(["LIVES", "3"], LivesShown(game));
+    }
+
+    /// <summary>The lives panel's texts: it is the only thing in the top-left corner.</summary>
+    private static List<string> LivesShown(GameTestHost game) =>
+        game.Shown().Where(item => item.X < 200f && item.Y < 120f).Select(item => item.Value).ToList();
 }

@@ -23,7 +23,6 @@ public sealed class TileRewardTests : IDisposable
     public TileRewardTests()
     {
         _fixture = new ContextFixture(c => new PlayerReachTileTriggerSystem(c), c => new SpySystem(c, "after", _journal), c => new DestroyEntitySystem(c));
-        GameSprites.RegisterAll();
         Context.CreateEntity(new ViewsLibraryComponent((ViewsLibrary)_fixture.Host.Resources.Load("ViewsLibrary")!));
     }
 

@@ -35,8 +35,8 @@ public sealed class LeaderboardDatabaseTests : IDisposable
         var database = Open();
         var me = database.SignIn("anna");
         database.Report(me.Id, Board, 40);
-        database.Report(me.Id, Board, 25);
         database.Report(me.Id, Board, 41);
+        database.Report(me.Id, Board, 25);
 
         var again = Open().SignIn("someone else");
         var page = Open().Read(Board, me.Id);
@@ -45,6 +45,39 @@ public sealed class LeaderboardDatabaseTests : IDisposable
         var row = Assert.Single(page.Top);
         Assert.Equal((1L, "anna", 41L, true), (row.Rank, row.Name, row.Score, row.IsLocalPlayer));
         Assert.Same(row, page.Own);
+    }
+
+    [Fact]
+    public void On_a_tie_the_earlier_score_ranks_first_and_reporting_the_same_score_again_does_not_move_its_date()
+    {
+        var database = Open();
+        var me = database.SignIn("me");
+        AddPlayer("rival");
+        database.Report(me.Id, Board, 50);
+        database.Report("rival", Board, 50);
+        var first = database.Read(Board, me.Id).Own!;
+
+        database.Report(me.Id, Board, 50);
+
+        var page = database.Read(Board, me.Id);
+        Assert.Equal([(1L, "me"), (2L, "rival")], page.Top.Select(row => (row.Rank, row.Name)));
+        Assert.Equal(first.Achieved, page.Own!.Achieved);
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_while_the_game_runs_is_made_again_with_its_tables_and_the_signed_in_profile()
+    {
+        var database = Open();
+        var me = database.SignIn("anna");
+        database.Report(me.Id, Board, 40);
+
+        Directory.Delete(_folder, recursive: true);
+        database.Report(me.Id, Board, 12);
+
+        var row = Assert.Single(database.Read(Board, me.Id).Top);
+        Assert.Equal(("anna", 12L, true), (row.Name, row.Score, row.IsLocalPlayer));
+        Assert.Equal(me, Open().SignIn("someone else"));
+        Assert.Empty(_log.Errors);
     }
 
     [Fact]

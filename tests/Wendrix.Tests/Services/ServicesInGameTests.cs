@@ -100,12 +100,12 @@ public sealed class ServicesInGameTests : IDisposable
     [Fact]
     public void The_review_card_comes_after_a_second_and_a_rating_is_kept_so_the_next_request_fails()
     {
-        RateAppManager.Instance(_game.Host).ActivateReview(null, null);
+        RateAppManager.Of(_game.Controller).ActivateReview(null, null);
         _game.RunSeconds(1.2f);
         var card = _game.Host.Scene.Find<ReviewCardView>()!;
         card.Answer(5);
         int? error = null;
-        RateAppManager.Instance(_game.Host).ActivateReview(() => error = 0, code => error = code);
+        RateAppManager.Of(_game.Controller).ActivateReview(() => error = 0, code => error = code);
         _game.RunSeconds(1.2f);
 
         Assert.Equal("5", File.ReadAllText(Path.Join(_game.DataFolder, ReviewAnswerFile.FileName)).Trim());

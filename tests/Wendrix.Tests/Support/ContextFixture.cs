@@ -1,9 +1,11 @@
+using Wendrix.Effects;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Scene;
 using Wendrix.Framework;
 using Wendrix.Game;
+using Wendrix.UI;
 
 namespace Wendrix.Tests.Support;
 
@@ -25,6 +27,9 @@ public sealed class ContextFixture : IDisposable
         Analytics = new MemoryAnalytics();
         Host.Analytics = Analytics;
         Host.Resources.RegisterTypes(typeof(GameController).Assembly);
+        GameSprites.RegisterAll(Host.Sprites);
+        NumberSprites.RegisterAll(Host.Sprites);
+        EffectSprites.RegisterAll(Host.Sprites);
         var game = new SceneObject("Game");
         Controller = game.AddComponent<GameController>();
         Controller.Enabled = false;

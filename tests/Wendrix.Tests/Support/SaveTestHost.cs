@@ -37,9 +37,9 @@ public sealed class SaveTestHost : IDisposable
 
     public bool SaveExists => File.Exists(SavePath);
 
-    /// <summary>Every "save.dat.corrupt-…" file of the data folder.</summary>
+    /// <summary>Every "save.dat.corrupt-…" file (or folder) of the data folder.</summary>
     public string[] KeptFiles => Directory.Exists(DataFolder)
-        ? Directory.GetFiles(DataFolder, SaveDataPath.FileName + UnreadableSaveFile.Marker + "*")
+        ? Directory.GetFileSystemEntries(DataFolder, SaveDataPath.FileName + UnreadableSaveFile.Marker + "*")
         : [];
 
     public void WriteSave(string text) => File.WriteAllText(SavePath, text);

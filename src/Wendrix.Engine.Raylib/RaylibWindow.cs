@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Hosting;
+using Rl = Raylib_cs.Raylib;
+using Color = Wendrix.Engine.Maths.Color;
+
+namespace Wendrix.Engine.Raylib;
+
+/// <summary>
+/// The window: its events, the device's input, focus, full screen, and where each frame is drawn and shown.
+/// Resolution requests from the game change nothing in a window, whose size is the player's choice. In full screen
+/// they set the resolution the game draws at, scaled up to the screen as a phone does (<see cref="ScaledCanvas"/>).
+/// </summary>
+internal sealed class RaylibWindow : IDisposable
+{
+    private readonly (int Width, int Height) _chosenSize;
+    private readonly DeviceInput _input = new();
+    private ScaledCanvas? _canvas;
+    private string? _pendingScreenshot;
+    private string? _screenshot;
+    private int _targetFrameRate = -1;
+    private bool _focused = true;
+
+    /// <summary>Opens the window; without a display the window library crashes the process, so the caller checks first.</summary>
+    public RaylibWindow(int width, int height, bool fullScreen)
+    {
+        _chosenSize = (width, height);
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Rl.InitWindow(width, height, "Wendrix");
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+        if (fullScreen)
+        {
+            EnterFullScreen();
+        }
+    }
+
+    /// <summary>Draws as fast as it can: no frame cap, whatever the game asks (vertical sync is never asked for).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Where requests and screenshots are reported.</summary>
+    public DebugLog? Log { get; set; }
+
+    /// <summary>The size the game draws at: the window's, or in full screen the resolution the game asked for.</summary>
+    public (int Width, int Height) ScreenSize => _canvas is { } canvas ? (canvas.Width, canvas.Height) : Size;
+
+    public bool FullScreen => Rl.IsWindowFullscreen();
+
+    private static (int Width, int Height) Size => (Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
+    /// <summary>Window events, focus changes and the device's input for the coming frame; false once the window has been closed.</summary>
+    public bool Poll(EngineHost host)
+    {
+        if (Rl.WindowShouldClose())
+        {
+            return false;
+        }
+
+        if (host.Application.TargetFrameRate != _targetFrameRate)
+        {
+            _targetFrameRate = host.Application.TargetFrameRate;
+            Rl.SetTargetFPS(Uncapped ? 0 : Math.Max(0, _targetFrameRate));
+        }
+
+        var focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            host.SetFocus(focused);
+        }
+
+        _input.Report(host.Input, PointerOnScreen());
+        return true;
+    }
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (!FullScreen)
+        {
+            Log?.Host($"The game asked for {width}×{height}{(fullScreen ? " full screen" : string.Empty)}; the window keeps the size chosen for it ({_chosenSize.Width}×{_chosenSize.Height}).");
+            return;
+        }
+
+        DropCanvas();
+        if (fullScreen)
+        {
+            _canvas = new ScaledCanvas(Math.Max(1, width), Math.Max(1, height));
+        }
+        else
+        {
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+        }
+    }
+
+    /// <summary>Back to the chosen window size from full screen, or into full screen from the window.</summary>
+    public void ToggleFullScreen()
+    {
+        if (FullScreen)
+        {
+            DropCanvas();
+            Rl.ToggleFullscreen();
+            Rl.SetWindowSize(_chosenSize.Width, _chosenSize.Height);
+        }
+        else
+        {
+            EnterFullScreen();
+        }
+    }
+
+    /// <summary>Taken at the end of this frame's drawing, written to exactly <paramref name="path"/>.</summary>
+    public void SaveScreenshot(string path) => _pendingScreenshot = Path.GetFullPath(path);
+
+    /// <summary>Starts the frame on the window, or in full screen on the canvas; returns what the frame is drawn into.</summary>
+    public (int Width, int Height, RenderTexture2D? Target) BeginDraw(Color background)
+    {
+        (_screenshot, _pendingScreenshot) = (_pendingScreenshot, null);
+        Rl.BeginDrawing();
+        if (_canvas is { } canvas)
+        {
+            Rl.BeginTextureMode(canvas.Target);
+            Rl.ClearBackground(RaylibGraphics.ToRaylib(background));
+            return (canvas.Width, canvas.Height, canvas.Target);
+        }
+
+        Rl.ClearBackground(RaylibGraphics.ToRaylib(background));
+        return (Rl.GetScreenWidth(), Rl.GetScreenHeight(), null);
+    }
+
+    /// <summary>Writes the screenshot asked for, lays the canvas over the screen in full screen, and shows the frame.</summary>
+    public void EndDraw()
+    {
+        if (_canvas is { } canvas)
+        {
+            Rl.EndTextureMode();
+            if (_screenshot is { } path)
+            {
+                WriteScreenshot(path, canvas.Capture());
+            }
+
+            var (width, height) = Size;
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            canvas.Present(width, height);
+        }
+        else if (_screenshot is { } path)
+        {
+            Rlgl.DrawRenderBatchActive();
+            WriteScreenshot(path, Rl.LoadImageFromScreen());
+        }
+
+        _screenshot = null;
+        Rl.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        DropCanvas();
+        Rl.CloseWindow();
+    }
+
+    /// <summary>The mouse on the game's screen: the window's pixels, or in full screen the canvas's.</summary>
+    private Vector2 PointerOnScreen()
+    {
+        var pointer = Rl.GetMousePosition();
+        if (_canvas is not { } canvas)
+        {
+            return pointer;
+        }
+
+        var (width, height) = Size;
+        return canvas.FromWindow(pointer, width, height);
+    }
+
+    private void DropCanvas()
+    {
+        _canvas?.Dispose();
+        _canvas = null;
+    }
+
+    /// <summary>Full screen at the monitor's own resolution (raylib takes the window's size as the video mode).</summary>
+    private static void EnterFullScreen()
+    {
+        var monitor = Rl.GetCurrentMonitor();
+        Rl.SetWindowSize(Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor));
+        Rl.ToggleFullscreen();
+    }
+
+    /// <summary>Writes the image to exactly <paramref name="path"/> and unloads it.</summary>
+    private void WriteScreenshot(string path, Image image)
+    {
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Rl.ExportImage(image, path))
+            {
+                Log?.Host($"Screenshot written to {path}");
+            }
+            else
+            {
+                Log?.Error($"Screenshot: could not write '{path}'. Hint: use a .png name in a writable folder.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Error($"Screenshot: could not write '{path}': {e.Message}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+}
