@@ -1,3 +1,12 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
+using Wendrix.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Wendrix.Benchmarks.RunningGame).Assembly).Run(args);
+if (args is ["ramp", ..])
+{
+    int Arg(int index, int fallback) => args.Length > index ? int.Parse(args[index], CultureInfo.InvariantCulture) : fallback;
+    LevelRamp.Run(seeds: Arg(1, 10), levels: Arg(2, 10), secondsPerLevel: Arg(3, 300));
+    return;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(RunningGame).Assembly).Run(args);

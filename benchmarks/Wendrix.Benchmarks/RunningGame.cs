@@ -13,9 +13,9 @@ public sealed class RunningGame : IDisposable
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wendrix-bench-" + Guid.NewGuid().ToString("N"));
 
-    public RunningGame(int settleFrames = 300)
+    public RunningGame(int settleFrames = 300, int seed = 1)
     {
-        Host = new EngineHost(new HeadlessPlatform(), new HostOptions(ContentFolder(), _dataFolder, 1));
+        Host = new EngineHost(new HeadlessPlatform(), new HostOptions(ContentFolder(), _dataFolder, seed));
         Controller = GameScene.Load(Host);
         for (var i = 0; i < settleFrames || Controller.Context is null; i++)
         {

@@ -40,6 +40,7 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     public const int MaxNameLength = 20;
     public const string FallbackName = "PLAYER";
 
+    private const string Ellipsis = "...";
     private const int BusyTimeoutMilliseconds = 5000;
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
@@ -117,10 +118,25 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     /// <summary>Names are the player's text: control characters go, spaces are squeezed, the length is capped.</summary>
     public static string CleanName(string name)
     {
-        var kept = new string(name.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).ToArray());
-        var squeezed = string.Join(' ', kept.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var squeezed = Squeezed(name);
         var capped = squeezed.Length > MaxNameLength ? squeezed[..MaxNameLength].TrimEnd() : squeezed;
         return capped.Length == 0 ? FallbackName : capped;
+    }
+
+    /// <summary>
+    /// A stored name as the panel shows it. Names written into the file by other means may be any length or hold
+    /// controls; they are cleaned, and one longer than a typed name can be ends in "..." within that length.
+    /// </summary>
+    public static string ShownName(string name)
+    {
+        var squeezed = Squeezed(name);
+        return squeezed.Length > MaxNameLength ? squeezed[..(MaxNameLength - Ellipsis.Length)].TrimEnd() + Ellipsis : squeezed;
+    }
+
+    private static string Squeezed(string name)
+    {
+        var kept = new string(name.Where(c => !char.IsControl(c) && !char.IsSurrogate(c)).ToArray());
+        return string.Join(' ', kept.Split(' ', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static LeaderboardEntry? OwnRow(SqliteConnection connection, string leaderboardId, string playerId)

@@ -217,7 +217,7 @@ public sealed class LeaderboardPanelView : Behaviour
     {
         if (playerName is not null)
         {
-            playerName.text = _editing is { } editing ? editing + "_" : _source?.PlayerName ?? string.Empty;
+            playerName.text = _editing is { } editing ? editing + "_" : LeaderboardDatabase.ShownName(_source?.PlayerName ?? string.Empty);
         }
 
         renameHint?.SceneObject.SetActive(_editing is not null);

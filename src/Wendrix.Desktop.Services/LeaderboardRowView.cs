@@ -20,7 +20,7 @@ public sealed class LeaderboardRowView : Behaviour
     public void Set(LeaderboardEntry entry)
     {
         SetText(rank, entry.Rank.ToString(CultureInfo.InvariantCulture));
-        SetText(playerName, entry.Name);
+        SetText(playerName, LeaderboardDatabase.ShownName(entry.Name));
         SetText(score, entry.Score.ToString(CultureInfo.InvariantCulture));
         SetText(date, entry.Achieved.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
         if (background is not null)

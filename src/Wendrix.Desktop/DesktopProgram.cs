@@ -3,18 +3,18 @@ using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
 using Wendrix.Desktop.State;
+using Wendrix.Desktop.Watching;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Raylib;
-using Wendrix.Desktop.Watching;
 using Wendrix.Runs;
 
 namespace Wendrix.Desktop;
 
 /// <summary>
 /// The desktop program: read the options, build the host on a window or headless, load the game's scene, run
-/// frames until the end, write the state dump. Callable in process, so tests need no subprocess.
+/// frames until the end, write the state dump; or play a run file back. Callable in process, so tests need no subprocess.
 /// </summary>
 public static class DesktopProgram
 {
@@ -42,47 +42,49 @@ public static class DesktopProgram
             }
 
             script = options.ScriptFile is { } scriptFile ? ScriptParser.ParseFile(scriptFile) : null;
-            replay = options.ReplayFile is { } replayFile ? ReplayFile.Read(replayFile, ContentFolder) : null;
+            replay = options.ReplayFile is { } replayFile ? ReplayFile.Read(replayFile, ShippedContent) : null;
         }
         catch (Exception e) when (e is OptionException or ScriptException or RunFileException)
         {
-            stderr.WriteLine($"wendrix: {e.Message}");
+            Complain(stderr, e.Message);
             stderr.WriteLine(e is RunFileException ? "Nothing was played or written." : "Try --help for the options.");
             return UsageError;
         }
 
         if (!options.Headless && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            stderr.WriteLine($"wendrix: {NoWindow(problem)}");
+            Complain(stderr, NoWindow(problem));
             return UsageError;
         }
 
-        string dataFolder;
+        DesktopFolders folders;
+        try
+        {
+            folders = DesktopFolders.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Complain(stderr, $"the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
+            return UsageError;
+        }
+
+        // A replay writes nothing of the player's, so it neither takes the folder's lock nor writes over its log.
+        string? lockProblem = null;
+        using var folderLock = replay is null ? DataFolderLock.TryTake(folders.Data, out lockProblem) : null;
+        if (replay is null && folderLock is null)
+        {
+            Complain(stderr, lockProblem!);
+            return UsageError;
+        }
+
         FileLogSink? fileLog;
         try
         {
-            dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : replay is null ? LogFiles.TryOpenDefault(folders.State, stderr) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            stderr.WriteLine($"wendrix: the data folder cannot be made: {e.Message} Hint: pick a writable folder with --data-dir.");
-            return UsageError;
-        }
-
-        using var folderLock = DataFolderLock.TryTake(dataFolder, out var lockProblem);
-        if (folderLock is null)
-        {
-            stderr.WriteLine($"wendrix: {lockProblem}");
-            return UsageError;
-        }
-
-        try
-        {
-            fileLog = options.LogFile is { } logFile ? new FileLogSink(logFile) : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            stderr.WriteLine($"wendrix: --log {options.LogFile}: the file cannot be written: {e.Message}");
+            Complain(stderr, $"--log {options.LogFile}: the file cannot be written: {e.Message}");
             return UsageError;
         }
 
@@ -99,34 +101,42 @@ public static class DesktopProgram
                 return UsageError;
             }
 
-            var outputs = new Outputs(fileLog, dumpFile, recordFile, stdout, ansiConsole);
+            if (!OutputFile.TryOpen(options.FrameTimesFile, "--frame-times", stderr, out var frameTimesFile))
+            {
+                dumpFile?.Dispose();
+                recordFile?.Dispose();
+                return UsageError;
+            }
+
+            var outputs = new Outputs(fileLog, dumpFile, recordFile, frameTimesFile, stdout, ansiConsole, options.Verbose);
             return replay is null
-                ? PlayGame(options, script, dataFolder, outputs, sinceStart)
-                : ReplayGame(options, replay, script, dataFolder, outputs);
+                ? PlayGame(options, script, folders, outputs, sinceStart)
+                : ReplayGame(options, replay, script, folders, outputs);
         }
     }
 
-    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+    private static string ShippedContent => ContentFolder.Locate(AppContext.BaseDirectory);
 
-    private static int PlayGame(DesktopOptions options, List<ScriptCommand>? script, string dataFolder, Outputs outputs, Stopwatch sinceStart)
+    private static int PlayGame(DesktopOptions options, List<ScriptCommand>? script, DesktopFolders folders, Outputs outputs, Stopwatch sinceStart)
     {
+        using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
-        var startingSave = options.NoRecord ? null : StartingSaves.Read(dataFolder);
+        var contentFolder = ShippedContent;
+        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data);
         using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
-        var theatre = new Theatre(platform, ContentFolder, RunArchive.In(dataFolder, new DebugLog()), outputs.AttachLog);
+        var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
         var (host, game) = GameHost.Start(
             platform,
-            new HostOptions(ContentFolder, dataFolder, seed),
+            new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache },
             window is null ? new MemoryClipboard() : new RaylibClipboard(),
             () => DateTimeOffset.UtcNow,
             host =>
             {
-                outputs.AttachLog(host);
-                host.Log.Host(GameVersion.Line);
+                outputs.Begin(host.Log);
                 host.Log.Host($"Seed: {seed}");
-                host.Log.Host($"Data folder: {dataFolder}");
-                host.Analytics = new JsonLinesAnalytics(dataFolder, host.Log);
+                host.Log.Host($"Data folder: {folders.Data}");
+                host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
                 AddWindowOverlay(host, window);
             },
             theatre);
@@ -138,43 +148,47 @@ public static class DesktopProgram
 
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = outputs.RecordFile is null ? null : new InputRecorder(seed, options.Width, options.Height);
-        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, options, startingSave, dataFolder);
-        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre), options.Frames, counters);
+        var recorder = outputs.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, options, startingSave, folders.Data);
+        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals), options.Frames, counters);
         runs?.Finish();
         theatre.Close();
-        return Finish(host, counters, outputs, options, recorder);
+        return Finish(host, counters, outputs, options, recorder, times, signals);
     }
 
     /// <summary>A run file played back: headless frame by frame as recorded, in a window as a watched run paced to real time.</summary>
-    private static int ReplayGame(DesktopOptions options, RunFile run, List<ScriptCommand>? script, string dataFolder, Outputs outputs)
+    private static int ReplayGame(DesktopOptions options, RunFile run, List<ScriptCommand>? script, DesktopFolders folders, Outputs outputs)
     {
+        using var signals = new QuitSignals();
+        var contentFolder = ShippedContent;
         using var window = options.Headless ? null : new RaylibPlatform(run.Width, run.Height, options.FullScreen) { Uncapped = options.Uncapped };
         var counters = new FrameCounters();
+        var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
         var log = new DebugLog();
-        outputs.AttachLog(log);
-        log.Host(GameVersion.Line);
+        outputs.Begin(log);
         log.Host($"Replaying a run of {run.Frames.Count} frames ({run.Seconds:0.0} s), seed {run.Seed}, {run.Width}x{run.Height}.");
-        // The replay's own folder holds its save; sounds the player's folder already keeps are only read.
-        if (File.Exists(Path.Join(dataFolder, Wendrix.Audio.Sounds.SoundCache.FileName)))
+        // The replay's own folder holds its save; sounds the player's cache already keeps are only read.
+        if (File.Exists(Path.Join(folders.Cache, Wendrix.Audio.Sounds.SoundCache.FileName)))
         {
-            Wendrix.Audio.Sounds.SoundCache.Load(dataFolder, log);
+            Wendrix.Audio.Sounds.SoundCache.Load(folders.Cache, folders.Cache, log);
         }
+
         if (window is null)
         {
             using var folder = ReplayFolder.Create(run);
-            var (host, _) = RunReplayer.StartHost(new HeadlessPlatform(run.Width, run.Height), run, ContentFolder, folder.Path, outputs.AttachLog);
-            FrameLoop.Run(host, new HeadlessDriver(), new FrameLoop.Extras(Playback: new RunPlayback(run)), options.Frames, counters);
-            return Finish(host, counters, outputs, options, null);
+            var (host, _) = RunReplayer.StartHost(new HeadlessPlatform(run.Width, run.Height), run, contentFolder, folder.Path, outputs.AttachLog);
+            FrameLoop.Run(host, new HeadlessDriver(), new FrameLoop.Extras(Playback: new RunPlayback(run), Times: times, Signals: signals), options.Frames, counters);
+            return Finish(host, counters, outputs, options, null, times, signals);
         }
 
-        var viewer = new EngineHost(window, new HostOptions(ContentFolder, dataFolder, run.Seed));
+        var viewer = new EngineHost(window, new HostOptions(contentFolder, folders.Data, run.Seed));
         outputs.AttachLog(viewer);
         window.Attach(viewer);
-        var theatre = new Theatre(window, ContentFolder, null, outputs.AttachLog) { Speed = options.Speed, QuitWhenDone = true };
+        var theatre = new Theatre(window, contentFolder, null, outputs.AttachLog) { Speed = options.Speed, QuitWhenDone = true };
         theatre.Open(run);
-        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), Theatre: theatre), options.Frames, counters);
-        var finished = Finish(theatre.Current!.Host, counters, outputs, options, null);
+        FrameLoop.Run(viewer, new WindowDriver(window, Stopwatch.StartNew()), new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), Theatre: theatre, Times: times, Signals: signals), options.Frames, counters);
+        var finished = Finish(theatre.Current!.Host, counters, outputs, options, null, times, signals);
         theatre.Close();
         return finished;
     }
@@ -194,14 +208,21 @@ public static class DesktopProgram
         DebugOverlay.Install(host, () => GameOverlayLines.For(host));
     }
 
-    private static int Finish(EngineHost host, FrameCounters counters, Outputs outputs, DesktopOptions options, InputRecorder? recorder)
+    private static int Finish(EngineHost host, FrameCounters counters, Outputs outputs, DesktopOptions options, InputRecorder? recorder, FrameTimes? times, QuitSignals signals)
     {
         // The wall time and the garbage make every run a benchmark of the whole game.
-        host.Log.Host(counters.Summary());
-        var recorded = outputs.RecordFile is null || TryWrite(host, outputs.RecordFile, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
-        var dumped = outputs.DumpFile is null || TryWrite(host, outputs.DumpFile, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var summary = counters.Summary();
+        host.Log.Host(summary);
+        if (!options.Verbose)
+        {
+            outputs.Stdout.WriteLine(summary);
+        }
+
+        var recorded = outputs.Record is null || TryWrite(host, outputs.Record, $"--record {options.RecordFile}", file => file.Write(recorder!.Script()));
+        var dumped = outputs.Dump is null || TryWrite(host, outputs.Dump, $"--dump-state {options.DumpStateFile}", file => StateDump.Write(host, file));
+        var timed = outputs.FrameTimes is null || TryWrite(host, outputs.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
-        return recorded && dumped ? 0 : 1;
+        return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>
@@ -222,6 +243,9 @@ public static class DesktopProgram
             return false;
         }
     }
+
+    /// <summary>A message on standard error; options and scripts come from outside, so their controls show as escapes.</summary>
+    internal static void Complain(TextWriter stderr, string message) => stderr.WriteLine("wendrix: " + TerminalLogSink.WithVisibleControls(message));
 
     internal static string NoWindow(string problem) =>
         $"{problem} Run with --headless for no window, or inside a virtual display: xvfb-run -a dotnet run --project src/Wendrix.Desktop";

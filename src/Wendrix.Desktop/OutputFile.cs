@@ -28,7 +28,7 @@ internal static class OutputFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"wendrix: {option} {path}: the file cannot be written: {e.Message}");
+            DesktopProgram.Complain(stderr, $"{option} {path}: the file cannot be written: {e.Message}");
             return false;
         }
     }

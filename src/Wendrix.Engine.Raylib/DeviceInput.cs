@@ -24,6 +24,8 @@ internal sealed class DeviceInput
         (Key.P, [KeyboardKey.P]),
         (Key.R, [KeyboardKey.R]),
         (Key.F1, [KeyboardKey.F1]),
+        (Key.F2, [KeyboardKey.F2]),
+        (Key.F3, [KeyboardKey.F3]),
         (Key.F11, [KeyboardKey.F11]),
         (Key.Backspace, [KeyboardKey.Backspace]),
     ];

@@ -226,12 +226,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         public ClipData(AudioClip clip)
         {
-            var pcm = new short[clip.Samples.Length];
-            for (var i = 0; i < pcm.Length; i++)
-            {
-                pcm[i] = (short)Math.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-            }
-
+            var pcm = clip.Samples;
             // The stream reads these bytes for as long as it plays, so they live outside the managed heap.
             WavLength = 44 + pcm.Length * 2;
             Wav = (byte*)NativeMemory.Alloc((nuint)WavLength);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
+using Wendrix.Engine.Platform;
 using Rl = Raylib_cs.Raylib;
 using Color = Wendrix.Engine.Maths.Color;
 
@@ -186,24 +187,17 @@ internal sealed class RaylibWindow : IDisposable
         Rl.ToggleFullscreen();
     }
 
-    /// <summary>Writes the image to exactly <paramref name="path"/> and unloads it.</summary>
+    /// <summary>
+    /// Writes the image to exactly <paramref name="path"/> and unloads it. The PNG is made in memory and written by
+    /// .NET, whose writes report a full disk (the window library's can fail half-way and still say it saved), whole
+    /// or not at all, so a failed picture leaves no empty file behind.
+    /// </summary>
     private void WriteScreenshot(string path, Image image)
     {
         try
         {
-            if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            if (Rl.ExportImage(image, path))
-            {
-                Log?.Host($"Screenshot written to {path}");
-            }
-            else
-            {
-                Log?.Error($"Screenshot: could not write '{path}'. Hint: use a .png name in a writable folder.");
-            }
+            AtomicFile.Write(path, EncodePng(image));
+            Log?.Host($"Screenshot written to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -212,6 +206,28 @@ internal sealed class RaylibWindow : IDisposable
         finally
         {
             Rl.UnloadImage(image);
+        }
+    }
+
+    private static unsafe byte[] EncodePng(Image image)
+    {
+        var size = 0;
+        fixed (byte* fileType = ".png\0"u8)
+        {
+            var data = Rl.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (data is null || size <= 0)
+            {
+                throw new IOException("the picture could not be made into a PNG");
+            }
+
+            try
+            {
+                return new ReadOnlySpan<byte>(data, size).ToArray();
+            }
+            finally
+            {
+                Rl.MemFree(data);
+            }
         }
     }
 }

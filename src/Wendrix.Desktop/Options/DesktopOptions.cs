@@ -10,6 +10,9 @@ public sealed record DesktopOptions
 
     public bool Version { get; init; }
 
+    /// <summary>The whole log on the console, not only its first and last lines.</summary>
+    public bool Verbose { get; init; }
+
     public bool Headless { get; init; }
 
     public bool FullScreen { get; init; }
@@ -34,6 +37,8 @@ public sealed record DesktopOptions
     public string? DumpStateFile { get; init; }
 
     public string? RecordFile { get; init; }
+
+    public string? FrameTimesFile { get; init; }
 
     /// <summary>The shared leaderboard server; null keeps the leaderboard on this computer only.</summary>
     public Uri? LeaderboardServer { get; init; }

@@ -25,6 +25,7 @@ internal static class OptionParser
             {
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
+                "--verbose" => options with { Verbose = true },
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
@@ -39,6 +40,7 @@ internal static class OptionParser
                 "--no-record" => options with { NoRecord = true },
                 "--replay" => options with { ReplayFile = Text(name, Value()) },
                 "--speed" => options with { Speed = Speed(Value()) },
+                "--frame-times" => options with { FrameTimesFile = Text(name, Value()) },
                 "--leaderboard-server" => options with { LeaderboardServer = ServerAddress(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
@@ -80,7 +82,7 @@ internal static class OptionParser
     private static int Speed(string value) =>
         value is "1" or "2" or "4" ? int.Parse(value, CultureInfo.InvariantCulture) : throw new OptionException($"--speed: '{value}' is not 1, 2 or 4.");
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--headless" or "--fullscreen" or "--uncapped" or "--no-record";
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--verbose" or "--headless" or "--fullscreen" or "--uncapped" or "--no-record";
 
     private static (string Name, string? Value) Split(string arg)
     {

@@ -11,16 +11,19 @@ internal static class Usage
           --size WxH         window size in pixels (default 540x960, portrait)
           --fullscreen       start full screen (F11 switches at any time)
           --uncapped         no frame cap and no vertical sync in a window, for benchmarks
-          --data-dir DIR     where the save file and analytics go (default: the per-user data folder)
+          --data-dir DIR     keep every file of the game in DIR (default: the desktop's data, config, cache
+                             and state folders)
           --seed N           seed of every random draw (default: drawn from the clock and written to the log)
           --frames N         quit after N frames
-          --log FILE         also write the debug log to FILE
+          --log FILE         write the debug log to FILE (default: wendrix.log in the state folder)
+          --verbose          print the whole log on the console, not only its first and last lines
           --script FILE      timed input, one "TIME COMMAND ARGS" a line
           --dump-state FILE  write the game's state as JSON at exit
           --record FILE      write what the player did as a script at exit (replay it with --seed and --script)
           --no-record        keep no run file (every run is kept in the data folder's runs/ otherwise)
           --replay FILE      play a run file back, headless or in a window, to the state the run ended in
           --speed 1|2|4      how fast a replay plays in a window (default 1)
+          --frame-times FILE write each frame's duration in milliseconds at exit, one a line
           --leaderboard-server URL
                              the shared leaderboard server (default: none, the leaderboard stays on this computer)
           --version          show the version

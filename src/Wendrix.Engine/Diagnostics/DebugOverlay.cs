@@ -12,6 +12,8 @@ namespace Wendrix.Engine.Diagnostics;
 /// F1 shows or hides it (hidden at start), read on the input path like every other key: frame rate, frame, time scale and object count in the top-left corner,
 /// the velocity of the moving dynamic bodies, lines the program adds through <see cref="ExtraLines"/>, the outline
 /// of every collider taking part in physics (triggers in another colour) and an arrow for each dynamic body's velocity.
+/// While it shows, F2 halves the time scale down to an eighth and then goes back to 1 (not while the game has stopped
+/// the clock), and F3 writes its lines to the log, where they can be read in full and copied.
 /// </summary>
 public sealed class DebugOverlay : IOverlay, IFrameStep
 {
@@ -20,6 +22,7 @@ public sealed class DebugOverlay : IOverlay, IFrameStep
     private const float Margin = 10f;
     private const int CircleSegments = 32;
     private const int MostBodyLines = 4;
+    private const float SlowestTimeScale = 0.125f;
 
     /// <summary>An arrow shows where a body would be this long from now.</summary>
     private const float ArrowSeconds = 0.25f;
@@ -52,9 +55,33 @@ public sealed class DebugOverlay : IOverlay, IFrameStep
 
     public void Step()
     {
-        if (Host is { } host && host.Input.WentDown(Key.F1))
+        if (Host is not { } host)
+        {
+            return;
+        }
+
+        if (host.Input.WentDown(Key.F1))
         {
             Visible = !Visible;
+        }
+
+        if (!Visible)
+        {
+            return;
+        }
+
+        if (host.Input.WentDown(Key.F2) && host.Time.TimeScale > 0f)
+        {
+            host.Time.TimeScale = host.Time.TimeScale <= SlowestTimeScale ? 1f : MathF.Min(host.Time.TimeScale, 1f) / 2f;
+            host.Log.Host(string.Create(CultureInfo.InvariantCulture, $"Debug: time scale {host.Time.TimeScale:0.###}"));
+        }
+
+        if (host.Input.WentDown(Key.F3))
+        {
+            foreach (var line in Lines(host))
+            {
+                host.Log.Host("Debug: " + line);
+            }
         }
     }
 

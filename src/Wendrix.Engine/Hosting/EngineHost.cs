@@ -51,10 +51,10 @@ public sealed class EngineHost
         Layers = new Layers();
         Scene = new Scene.Scene(this);
         Screen = new Screen(platform);
-        Application = new Application(platform, options.DataFolder, Log);
+        Application = new Application(platform, options.DataFolder, options.CacheFolder ?? options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers, Sprites = Sprites };
-        Physics = new PhysicsWorld(Time, Log);
+        Physics = new PhysicsWorld(Time, Log, Scene);
         LoadCollisionMatrix();
     }
 

@@ -19,4 +19,6 @@ public enum Key
     F1,
     F11,
     Backspace,
+    F2,
+    F3,
 }

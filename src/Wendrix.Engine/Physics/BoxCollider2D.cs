@@ -6,6 +6,8 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;
 
+    internal override Vector2 Extent => size;
+
     internal override int Outline(Span<Vector2> points)
     {
         var half = size / 2f;

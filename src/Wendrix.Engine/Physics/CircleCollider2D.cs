@@ -7,5 +7,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;
 
+    internal override Vector2 Extent => new(radius);
+
     internal override int Outline(Span<Vector2> points) => 0;
 }

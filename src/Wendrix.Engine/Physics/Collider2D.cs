@@ -9,7 +9,7 @@ namespace Wendrix.Engine.Physics;
 /// without one it is static, and it follows its object when code moves it. A trigger reports overlaps and does not push.
 /// Behaviours on its object and on its rigid body's object hear of contacts through <see cref="IContactListener"/>.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IRegistered
 {
     public bool isTrigger;
     public Vector2 offset;
@@ -27,7 +27,44 @@ public abstract class Collider2D : Component
     private Scene.Scene? _attachedScene;
     private long _attachedVersion = -1;
 
-    internal int RegistryIndex { get; set; } = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
+
+    /// <summary>Whether the shape's own body moved to follow its transform in the last step.</summary>
+    internal bool Following { get; set; }
+
+    internal bool PlacingQueued { get; set; }
+
+    /// <summary>The fields and pose the physics last brought the collider's shape in line with; see <see cref="IsAsSynced"/>.</summary>
+    private Synced _synced;
+
+    /// <summary>
+    /// Whether nothing the physics reads of this collider changed since <see cref="MarkSynced"/>. It reads the
+    /// collider's own fields and its transform's stamp only, as it runs every step for every collider.
+    /// </summary>
+    internal bool IsAsSynced =>
+        ShapeAsSynced
+        && _synced.Enabled == enabled
+        && _synced.Trigger == isTrigger
+        && _synced.Friction == friction
+        && _synced.Bounciness == bounciness;
+
+    /// <summary>Whether the pose and the fields that make the outline are as they were at <see cref="MarkSynced"/>.</summary>
+    internal bool ShapeAsSynced =>
+        _synced.Valid
+        && _synced.Stamp == _synced.Transform!.HierarchyChangeStamp
+        && _synced.Offset == offset
+        && _synced.Extent == Extent
+        && ReferenceEquals(_synced.Points, OutlinePoints)
+        && _synced.Count == (_synced.Points?.Length ?? 0);
+
+    internal void MarkSynced()
+    {
+        var transform = Transform;
+        var points = OutlinePoints;
+        _synced = new Synced(true, transform, transform.HierarchyChangeStamp, enabled, isTrigger, friction, bounciness, offset, Extent, points, points?.Length ?? 0);
+    }
+
+    internal void ForgetSynced() => _synced = default;
 
     /// <summary>
     /// The rigid body this collider moves with, or null for a static collider. The physics asks for it every step, so
@@ -54,8 +91,17 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>The size fields of the shape (a box's size, a circle's radius), to see when the shape changes.</summary>
+    internal virtual Vector2 Extent => Vector2.Zero;
+
+    /// <summary>A polygon's own points array, to see when a new one is assigned.</summary>
+    internal virtual Vector2[]? OutlinePoints => null;
+
     /// <summary>The shape's outline in the collider's local space (its offset included); a circle has none.</summary>
     internal abstract int Outline(Span<Vector2> points);
+
+    private readonly record struct Synced(
+        bool Valid, Transform? Transform, long Stamp, bool Enabled, bool Trigger, float Friction, float Bounciness, Vector2 Offset, Vector2 Extent, Vector2[]? Points, int Count);
 
     internal override void RefreshActivation() => PhysicsWorld.Of(this)?.Refresh(this);
 

@@ -18,8 +18,8 @@ public sealed partial class PhysicsWorld
             rigidbody.Link = link;
             if (rigidbody.bodyType == RigidbodyType2D.Dynamic)
             {
-                link.Velocity = rigidbody.StoredVelocity;
-                link.AngularVelocity = rigidbody.StoredAngularVelocity;
+                link.Velocity = rigidbody.velocity;
+                link.AngularVelocity = rigidbody.angularVelocity;
             }
         }
 
@@ -65,7 +65,8 @@ public sealed partial class PhysicsWorld
     private static (Vector2 Position, float Angle) WorldPose(Rigidbody2D rigidbody) => AetherMath.Frame(AetherMath.World2D(rigidbody.Transform));
 
     /// <summary>
-    /// Dynamic to kinematic keeps the velocity as the kinematic one (the game sets it to zero); the pose stays, unless
+    /// Either way the component's velocity is kept: dynamic to kinematic it becomes the kinematic one (the game sets
+    /// it to zero), kinematic to dynamic the body starts with it. The pose stays, unless
     /// code moved the object since the last step: then the body goes where the object was put, as a teleport would.
     /// </summary>
     private static void Switch(Rigidbody2D rigidbody, BodyLink link)
@@ -77,16 +78,12 @@ public sealed partial class PhysicsWorld
             link.Body.Awake = true;
         }
 
-        var fromLink = link.Type == RigidbodyType2D.Dynamic && !rigidbody.TakeSwitchCapture();
-        var velocity = fromLink ? link.Velocity : rigidbody.StoredVelocity;
-        var angularVelocity = fromLink ? link.AngularVelocity : rigidbody.StoredAngularVelocity;
         link.Type = rigidbody.bodyType;
         link.Body.BodyType = Convert(rigidbody.bodyType);
         link.Mass = float.NaN;
-        rigidbody.Store(velocity, angularVelocity);
         var dynamic = link.Type == RigidbodyType2D.Dynamic;
-        link.Velocity = dynamic ? velocity : Vector2.Zero;
-        link.AngularVelocity = dynamic ? angularVelocity : 0f;
+        link.Velocity = dynamic ? rigidbody.velocity : Vector2.Zero;
+        link.AngularVelocity = dynamic ? rigidbody.angularVelocity : 0f;
         link.Follow(link.Body.Position.ToEngine(), link.Body.Rotation);
         link.RememberLocalPose();
     }
@@ -140,7 +137,7 @@ public sealed partial class PhysicsWorld
                     break;
                 case RigidbodyType2D.Kinematic:
                     var (position, angle) = AetherMath.Frame(AetherMath.World2D(rigidbody.Transform));
-                    SendTo(link, position + rigidbody.StoredVelocity * StepTime, angle + rigidbody.StoredAngularVelocity * StepTime * MathF.PI / 180f);
+                    SendTo(link, position + rigidbody.velocity * StepTime, angle + rigidbody.angularVelocity * StepTime * MathF.PI / 180f);
                     break;
                 default:
                     Place(link, link.Transform.HierarchyChangeStamp);
@@ -148,14 +145,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
-            if (_colliders[i].Link is { Owner: null } shape && Place(shape.Body, shape.Source.Stamp))
-            {
-                _shapesChanged = true;
-            }
-        }
+        PlaceStaticShapes();
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
@@ -219,7 +209,7 @@ public sealed partial class PhysicsWorld
             var rigidbody = _bodies[i];
             var link = rigidbody.Link!;
             var moves = link.Type == RigidbodyType2D.Dynamic
-                || (link.Type == RigidbodyType2D.Kinematic && (rigidbody.StoredVelocity != Vector2.Zero || rigidbody.StoredAngularVelocity != 0f));
+                || (link.Type == RigidbodyType2D.Kinematic && (rigidbody.velocity != Vector2.Zero || rigidbody.angularVelocity != 0f));
             if (!moves)
             {
                 continue;
@@ -240,6 +230,7 @@ public sealed partial class PhysicsWorld
 
             link.Follow(position.ToEngine(), body.Rotation);
             link.RememberLocalPose();
+            rigidbody.ReadBack();
         }
     }
 
@@ -258,7 +249,9 @@ public sealed partial class PhysicsWorld
         var fixtures = link.Body.FixtureList;
         for (var i = fixtures.Count - 1; i >= 0; i--)
         {
-            ((Collider2D)fixtures[i].Tag).Link = null;
+            var collider = (Collider2D)fixtures[i].Tag;
+            collider.Link = null;
+            collider.ForgetSynced();
         }
 
         _world.Remove(link.Body);

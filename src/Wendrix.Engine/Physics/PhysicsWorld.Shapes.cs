@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
@@ -7,7 +8,61 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Shapes: each collider's fixture on its body, kept in line with its transform and fields.</summary>
 public sealed partial class PhysicsWorld
 {
-    private void SyncShape(Collider2D collider)
+    /// <summary>The common case, every step for every collider, is a collider unchanged in a scene of the same structure: no work.</summary>
+    private void SyncShape(Collider2D collider, bool sameStructure)
+    {
+        if (sameStructure && collider.IsAsSynced)
+        {
+            if (collider.Following)
+            {
+                QueuePlacing(collider);
+            }
+
+            return;
+        }
+
+        Resync(collider);
+        collider.MarkSynced();
+        if (collider.Link is { Owner: null })
+        {
+            QueuePlacing(collider);
+        }
+    }
+
+    /// <summary>
+    /// A shape without a rigid body needs placing only when its transform changed or it was following one in the last
+    /// step (a follower that stops must be stopped); the others stand where they were placed.
+    /// </summary>
+    private void QueuePlacing(Collider2D collider)
+    {
+        if (!collider.PlacingQueued)
+        {
+            collider.PlacingQueued = true;
+            _placing.Add(collider);
+        }
+    }
+
+    /// <summary>In registry order, as the library's broad phase sees the moves in the order they are made.</summary>
+    private void PlaceStaticShapes()
+    {
+        CollectionsMarshal.AsSpan(_placing).Sort(RegistryOrder);
+        for (var i = 0; i < _placing.Count; i++)
+        {
+            var collider = _placing[i];
+            collider.PlacingQueued = false;
+            // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
+            collider.Following = RegistryIndex(collider) >= 0 && collider.Link is { Owner: null } shape && Place(shape.Body, shape.Stamp);
+            _shapesChanged |= collider.Following;
+        }
+
+        _placing.Clear();
+    }
+
+    private static readonly Comparison<Collider2D> RegistryOrder = (a, b) => RegistryIndex(a).CompareTo(RegistryIndex(b));
+
+    private static int RegistryIndex(IRegistered registered) => registered.RegistryIndex;
+
+    private void Resync(Collider2D collider)
     {
         var owner = collider.enabled ? collider.attachedRigidbody : null;
         if (owner is { Link: null })
@@ -25,8 +80,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var source = SourceOf(collider);
-        if (collider.Link is { } unchanged && unchanged.Source == source)
+        if (collider.Link is { } unchanged && collider.ShapeAsSynced)
         {
             SyncSurface(unchanged.Fixture, collider);
             return;
@@ -61,7 +115,7 @@ public sealed partial class PhysicsWorld
                 body.Awake = true;
             }
 
-            link.Source = source;
+            link.Stamp = collider.Transform.HierarchyChangeStamp;
             SyncSurface(link.Fixture, collider);
             return;
         }
@@ -73,18 +127,10 @@ public sealed partial class PhysicsWorld
         SyncSurface(fixture, collider);
         var shape = new ShapeLink(fixture, bodyLink);
         ShapeBuilder.Remember(shape, points, radius);
-        shape.Source = source;
+        shape.Stamp = collider.Transform.HierarchyChangeStamp;
         bodyLink.Mass = float.NaN;
         collider.Link = shape;
     }
-
-    private static (long, Vector2, Vector2, object?, int) SourceOf(Collider2D collider) => collider switch
-    {
-        BoxCollider2D box => (collider.Transform.HierarchyChangeStamp, box.offset, box.size, null, 0),
-        CircleCollider2D circle => (collider.Transform.HierarchyChangeStamp, circle.offset, new Vector2(circle.radius), null, 0),
-        PolygonCollider2D polygon => (collider.Transform.HierarchyChangeStamp, polygon.offset, Vector2.Zero, polygon.points, polygon.points.Length),
-        _ => (collider.Transform.HierarchyChangeStamp, collider.offset, Vector2.Zero, null, 0),
-    };
 
     private void SyncSurface(Fixture fixture, Collider2D collider)
     {
@@ -109,6 +155,7 @@ public sealed partial class PhysicsWorld
 
     private void DropShape(Collider2D collider)
     {
+        collider.ForgetSynced();
         if (collider.Link is not { } link)
         {
             return;
@@ -127,6 +174,7 @@ public sealed partial class PhysicsWorld
         {
             bodyLink.Body.Remove(link.Fixture);
             bodyLink.Mass = float.NaN;
+            bodyLink.Owner.ReadBack();
         }
     }
 

@@ -28,22 +28,28 @@ public sealed partial class PhysicsWorld
 
     private readonly GameTime _time;
     private readonly DebugLog _log;
+    private readonly Scene.Scene _scene;
     private readonly World _world = new(AVector2.Zero);
-    private readonly List<Rigidbody2D> _bodies = [];
-    private readonly List<Collider2D> _colliders = [];
+    private readonly PhysicsRegistry<Rigidbody2D> _bodies = new();
+    private readonly PhysicsRegistry<Collider2D> _colliders = new();
     private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
+    private readonly List<Collider2D> _placing = [];
     private readonly HashSet<Collider2D> _unusable = new(ReferenceEqualityComparer.Instance);
     private double _pending;
+
+    /// <summary>The scene's structure at the last sync: while it stays, every collider keeps its rigid body.</summary>
+    private long _syncedStructure = -1;
     private bool _unsettled;
 
     /// <summary>Whether a body or shape came, went, changed or moved since the last step of the physics library's world.</summary>
     private bool _shapesChanged;
 
-    public PhysicsWorld(GameTime time, DebugLog log)
+    public PhysicsWorld(GameTime time, DebugLog log, Scene.Scene scene)
     {
         _time = time;
         _log = log;
+        _scene = scene;
         _world.ContactManager.ContactFilter = LayersTouch;
         _world.ContactManager.BeginContact = _contacts.Record;
     }
@@ -86,52 +92,38 @@ public sealed partial class PhysicsWorld
 
     internal void Refresh(Rigidbody2D body)
     {
-        var active = body.SceneObject.ActiveInHierarchy;
-        if (active && body.RegistryIndex < 0)
-        {
-            body.RegistryIndex = _bodies.Count;
-            _bodies.Add(body);
-            _unsettled = true;
-        }
-        else if (!active && body.RegistryIndex >= 0)
+        if (_bodies.Refresh(body, out var joined))
         {
             Forget(body);
         }
+
+        _unsettled |= joined;
     }
 
     internal void Refresh(Collider2D collider)
     {
-        var active = collider.SceneObject.ActiveInHierarchy;
-        if (active && collider.RegistryIndex < 0)
-        {
-            collider.RegistryIndex = _colliders.Count;
-            _colliders.Add(collider);
-            _unsettled = true;
-        }
-        else if (!active && collider.RegistryIndex >= 0)
+        if (_colliders.Refresh(collider, out var joined))
         {
             Forget(collider);
         }
+
+        if (joined)
+        {
+            collider.ForgetSynced();
+        }
+
+        _unsettled |= joined;
     }
 
     internal void Forget(Rigidbody2D rigidbody)
     {
         if (rigidbody.Link is { } link)
         {
-            rigidbody.Store(rigidbody.velocity, rigidbody.angularVelocity);
             DropBody(link);
             rigidbody.Link = null;
         }
 
-        if (rigidbody.RegistryIndex >= 0)
-        {
-            var last = _bodies[^1];
-            _bodies[rigidbody.RegistryIndex] = last;
-            last.RegistryIndex = rigidbody.RegistryIndex;
-            _bodies.RemoveAt(_bodies.Count - 1);
-            rigidbody.RegistryIndex = -1;
-        }
-
+        _bodies.Remove(rigidbody);
         _unsettled = true;
     }
 
@@ -139,14 +131,7 @@ public sealed partial class PhysicsWorld
     {
         DropShape(collider);
         _unusable.Remove(collider);
-        if (collider.RegistryIndex >= 0)
-        {
-            var last = _colliders[^1];
-            _colliders[collider.RegistryIndex] = last;
-            last.RegistryIndex = collider.RegistryIndex;
-            _colliders.RemoveAt(_colliders.Count - 1);
-            collider.RegistryIndex = -1;
-        }
+        _colliders.Remove(collider);
     }
 
     /// <summary>Brings bodies and shapes in line with the scene now if something came or went since the last step.</summary>
@@ -207,14 +192,18 @@ public sealed partial class PhysicsWorld
             SyncBody(_bodies[i]);
         }
 
+        var sameStructure = _scene.StructureVersion == _syncedStructure;
+        _syncedStructure = _scene.StructureVersion;
         for (var i = 0; i < _colliders.Count; i++)
         {
-            SyncShape(_colliders[i]);
+            SyncShape(_colliders[i], sameStructure);
         }
 
         for (var i = 0; i < _bodies.Count; i++)
         {
+            // New shapes, mass and types move the centre of mass, which changes the velocity.
             SyncMass(_bodies[i]);
+            _bodies[i].ReadBack();
         }
     }
 }

@@ -12,6 +12,8 @@ public sealed class PolygonCollider2D : Collider2D
 
     public Vector2[] points = [];
 
+    internal override Vector2[]? OutlinePoints => points;
+
     internal override int Outline(Span<Vector2> outline)
     {
         var count = Math.Min(points.Length, MaxPoints);

@@ -26,7 +26,7 @@ public enum ForceMode2D
 /// contacts with it are right, and moves further by its own <see cref="velocity"/>. A static body stays where its transform is.
 /// Switching the type keeps the world pose.
 /// </summary>
-public sealed class Rigidbody2D : Component
+public sealed class Rigidbody2D : Component, IRegistered
 {
     public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
     public float mass = 1f;
@@ -41,45 +41,37 @@ public sealed class Rigidbody2D : Component
     /// <summary>Continuous collision against other dynamic bodies too (static and kinematic ones are always swept).</summary>
     public bool bullet;
 
+    // The component owns its velocity. A dynamic body's is written through to the library's body at once and read
+    // back whenever the library may have changed it (a step, a push, new shapes or mass), so the two never disagree;
+    // a kinematic body's is its own motion on top of following its transform, which the library never changes.
     private Vector2 _velocity;
     private float _angularVelocity;
-    private bool _switchCaptured;
 
     internal BodyLink? Link { get; set; }
 
-    internal int RegistryIndex { get; set; } = -1;
+    int IRegistered.RegistryIndex { get; set; } = -1;
 
     /// <summary>
-    /// The switch takes the velocity over at once, so a velocity written right after it wins over the one the body
-    /// had; the world applies the switch at its next step.
+    /// The velocity stays with the component through the switch, so a velocity written right after it wins over the
+    /// one the body had; the world applies the switch at its next step.
     /// </summary>
     public bool isKinematic
     {
         get => bodyType == RigidbodyType2D.Kinematic;
-        set
-        {
-            var type = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
-            if (type == bodyType)
-            {
-                return;
-            }
-
-            Store(velocity, angularVelocity);
-            _switchCaptured = true;
-            bodyType = type;
-        }
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
     }
 
     /// <summary>World units per second.</summary>
     public Vector2 velocity
     {
-        get => Link is { } link && bodyType == RigidbodyType2D.Dynamic ? link.Velocity : _velocity;
+        get => _velocity;
         set
         {
             _velocity = value;
-            if (Link is { } link && bodyType == RigidbodyType2D.Dynamic)
+            if (Mirrored() is { } link)
             {
                 link.Velocity = value;
+                ReadBack();
             }
         }
     }
@@ -87,13 +79,15 @@ public sealed class Rigidbody2D : Component
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float angularVelocity
     {
-        get => Link is { } link && bodyType == RigidbodyType2D.Dynamic ? link.AngularVelocity : _angularVelocity;
+        get => _angularVelocity;
         set
         {
             _angularVelocity = value;
-            if (Link is { } link && bodyType == RigidbodyType2D.Dynamic)
+            if (Mirrored() is { } link)
             {
+                // Read back, so that the value kept is the one the library holds, to the last bit of the unit change.
                 link.AngularVelocity = value;
+                ReadBack();
             }
         }
     }
@@ -109,6 +103,7 @@ public sealed class Rigidbody2D : Component
         if (Ready() is { } link)
         {
             link.Push(force, null, mode);
+            ReadBack();
         }
         else if (mode == ForceMode2D.Impulse && mass > 0f)
         {
@@ -122,6 +117,7 @@ public sealed class Rigidbody2D : Component
         if (bodyType == RigidbodyType2D.Dynamic && Ready() is { } link)
         {
             link.Push(force, position, mode);
+            ReadBack();
         }
         else
         {
@@ -129,23 +125,18 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    internal Vector2 StoredVelocity => _velocity;
-
-    internal float StoredAngularVelocity => _angularVelocity;
-
-    /// <summary>Whether <see cref="isKinematic"/> took the velocity over since the last switch the world applied.</summary>
-    internal bool TakeSwitchCapture()
+    /// <summary>Takes the library body's velocity after it may have changed it; not while a switch of type is pending.</summary>
+    internal void ReadBack()
     {
-        var captured = _switchCaptured;
-        _switchCaptured = false;
-        return captured;
+        if (Mirrored() is { } link)
+        {
+            _velocity = link.Velocity;
+            _angularVelocity = link.AngularVelocity;
+        }
     }
 
-    internal void Store(Vector2 velocity, float angularVelocity)
-    {
-        _velocity = velocity;
-        _angularVelocity = angularVelocity;
-    }
+    /// <summary>The library's body when it moves by the velocity: a dynamic one, with no switch of type pending.</summary>
+    private BodyLink? Mirrored() => Link is { Type: RigidbodyType2D.Dynamic } link && bodyType == RigidbodyType2D.Dynamic ? link : null;
 
     internal override void RefreshActivation() => PhysicsWorld.Of(this)?.Refresh(this);
 

@@ -21,6 +21,6 @@ internal sealed class ShapeLink(Fixture fixture, BodyLink body)
 
     public float Area { get; set; }
 
-    /// <summary>The collider's transform stamp and fields when the shape was last measured; equal means the same shape.</summary>
-    public (long Stamp, Vector2 Offset, Vector2 Size, object? Points, int Count) Source { get; set; }
+    /// <summary>The collider's transform stamp when the shape was last measured.</summary>
+    public long Stamp { get; set; }
 }

@@ -6,15 +6,19 @@ public sealed class Application
     private readonly IPlatform _platform;
     private readonly Diagnostics.DebugLog _log;
 
-    internal Application(IPlatform platform, string dataFolder, Diagnostics.DebugLog log)
+    internal Application(IPlatform platform, string dataFolder, string cacheFolder, Diagnostics.DebugLog log)
     {
         _platform = platform;
         _log = log;
         DataFolder = dataFolder;
+        CacheFolder = cacheFolder;
     }
 
     /// <summary>The per-installation writable folder (created on first use).</summary>
     public string DataFolder { get; }
+
+    /// <summary>Where files go that can be made again at any time, such as the synthesised sounds (created on first use).</summary>
+    public string CacheFolder { get; }
 
     public int TargetFrameRate { get; set; } = 60;
 

@@ -8,8 +8,9 @@ using Wendrix.Engine.Diagnostics;
 namespace Wendrix.Engine.Platform;
 
 /// <summary>
-/// The desktop's analytics: one line per event appended to "analytics.jsonl" in the data folder,
-/// {"name":NAME,"parameters":{…}}, and a debug line. Analytics never stops the game: a failed write is logged.
+/// The desktop's analytics: one line per event appended to "analytics.jsonl" in the given folder,
+/// {"time":UTC TIME,"name":NAME,"parameters":{…}}, and a debug line. Past <see cref="MaxBytes"/> the file is cut to
+/// its newest half, whole lines kept. Analytics never stops the game: a failed write is logged.
 /// Every event ends up as one whole line or not at all: a write that fails half-way is cut back, and a half line
 /// left by an earlier run (killed, or out of space) is cut off before the next event. The file is opened in append
 /// mode, so the system puts every line at the end whoever else writes there. It stays open from the first event on;
@@ -20,23 +21,27 @@ public sealed class JsonLinesAnalytics : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly string _dataFolder;
+    public const long MaxBytes = 10 * 1024 * 1024;
+
+    private readonly string _folder;
     private readonly DebugLog _log;
+    private readonly Func<DateTimeOffset> _clock;
     private readonly Func<string, FileStream> _open;
     private FileStream? _file;
 
-    public JsonLinesAnalytics(string dataFolder, DebugLog log)
-        : this(dataFolder, log, OpenForAppend)
+    public JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock)
+        : this(folder, log, clock, OpenForAppend)
     {
     }
 
     /// <summary>Tests pass a stream that fails part-way, as a full disk does.</summary>
-    internal JsonLinesAnalytics(string dataFolder, DebugLog log, Func<string, FileStream> open)
+    internal JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock, Func<string, FileStream> open)
     {
-        _dataFolder = dataFolder;
+        _folder = folder;
         _log = log;
+        _clock = clock;
         _open = open;
-        FilePath = Path.Join(dataFolder, FileName);
+        FilePath = Path.Join(folder, FileName);
     }
 
     public string FilePath { get; }
@@ -47,12 +52,13 @@ public sealed class JsonLinesAnalytics : IAnalytics
         {
             var parametersJson = ParametersJson(parameters);
             _log.Info($"Analytics: {name} {parametersJson}");
-            var line = "{\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
+            var time = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            var line = "{\"time\":\"" + time + "\",\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
             AppendWholeLine(Encoding.UTF8.GetBytes(line));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            _log.Error($"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the data folder is writable.");
+            _log.Error($"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the folder is writable.");
         }
     }
 
@@ -78,15 +84,32 @@ public sealed class JsonLinesAnalytics : IAnalytics
             _file = null;
             throw;
         }
+
+        if (file.Length > MaxBytes)
+        {
+            file.Dispose();
+            _file = null;
+            CutToNewestHalf(FilePath);
+        }
+    }
+
+    /// <summary>Keeps the lines that start in the second half of the file; the rest is replaced at once, by a rename.</summary>
+    private static void CutToNewestHalf(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var firstKept = Array.IndexOf(bytes, (byte)'\n', bytes.Length / 2) + 1;
+        AtomicFile.Write(path, bytes.AsSpan(firstKept == 0 ? bytes.Length : firstKept));
     }
 
     private FileStream OpenAtLastWholeLine()
     {
-        Directory.CreateDirectory(_dataFolder);
+        Directory.CreateDirectory(_folder);
         using (var repair = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
         {
-            var wholeLines = LengthOfWholeLines(repair);
-            if (wholeLines < repair.Length)
+            // The length is read once: lines another writer appends meanwhile are whole and must stay.
+            var length = repair.Length;
+            var wholeLines = LengthOfWholeLines(repair, length);
+            if (wholeLines < length)
             {
                 repair.SetLength(wholeLines);
             }
@@ -96,10 +119,10 @@ public sealed class JsonLinesAnalytics : IAnalytics
     }
 
     /// <summary>The length up to and including the last line end: what is left after a half line is cut off.</summary>
-    private static long LengthOfWholeLines(FileStream file)
+    private static long LengthOfWholeLines(FileStream file, long length)
     {
         var chunk = new byte[4096];
-        for (var end = file.Length; end > 0;)
+        for (var end = length; end > 0;)
         {
             var start = Math.Max(0, end - chunk.Length);
             file.Position = start;

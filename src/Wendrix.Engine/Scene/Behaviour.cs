@@ -150,7 +150,6 @@ public abstract class Behaviour : Component
     private static bool Overrides(Type type, string callback) =>
         type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
-    /// <summary>Logs a failed callback unless the host wants it thrown (or there is no host), in which case it propagates.</summary>
     /// <summary>Logs a failed callback and says so; false when it must go up instead (no host, or the host rethrows).</summary>
     internal bool Reported(Exception exception, string name)
     {

@@ -35,20 +35,11 @@ public sealed class Transform
     /// <summary>A number that grows whenever this transform's pose or parent changes (and never repeats in a process).</summary>
     internal long ChangeStamp { get; private set; }
 
-    /// <summary>The latest change of this transform or of any of its ancestors: equal stamps mean an unchanged world pose.</summary>
-    internal long HierarchyChangeStamp
-    {
-        get
-        {
-            var latest = ChangeStamp;
-            for (var ancestor = Parent; ancestor is not null; ancestor = ancestor.Parent)
-            {
-                latest = Math.Max(latest, ancestor.ChangeStamp);
-            }
-
-            return latest;
-        }
-    }
+    /// <summary>
+    /// The latest change of this transform or of any of its ancestors: equal stamps mean an unchanged world pose. A
+    /// change passes its stamp down the subtree, so that reading it, every step for every collider, costs no walk up.
+    /// </summary>
+    internal long HierarchyChangeStamp { get; private set; }
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
@@ -197,7 +188,20 @@ public sealed class Transform
         }
     }
 
-    private void Stamp() => ChangeStamp = Interlocked.Increment(ref _lastChange);
+    private void Stamp()
+    {
+        ChangeStamp = Interlocked.Increment(ref _lastChange);
+        PassDown(ChangeStamp);
+    }
+
+    private void PassDown(long stamp)
+    {
+        HierarchyChangeStamp = stamp;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].PassDown(stamp);
+        }
+    }
 
     private static float Divide(float value, float by) => by == 0f ? value : value / by;
 

@@ -15,6 +15,9 @@ public sealed class LightningWaving : View, ITemplateLoadListener
 {
     public const string BoltEndLine = "Bolt is end.";
 
+    /// <summary>Walked at every new bolt; kept, so a bolt makes no garbage.</summary>
+    private static readonly float[] Heights = PointParameters().ToArray();
+
     private readonly List<Vector3> _current = [];
     private readonly List<Vector3> _target = [];
     private float _duration = 1f;
@@ -73,7 +76,7 @@ public sealed class LightningWaving : View, ITemplateLoadListener
         _target.Clear();
         _current.Clear();
         var t = (float)Host!.Time.Time;
-        foreach (var y in PointParameters())
+        foreach (var y in Heights)
         {
             var n = PerlinNoise.Sample((xOrg + y / size.X * scale) * t, t * (yOrg + scale * (y / size.Y)));
             var side = 0.5f - n >= 0f ? 1f : -1f;

@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Numerics;
+using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Framework;
 
@@ -25,7 +25,7 @@ public sealed class LevelLayout(Context context, EngineHost host)
     public static string RandomOneLine(int one) => $"Random one is: <b> {one}</b>";
 
     public static string CreatedLine(string name, Vector3 scale, Vector3 position) =>
-        $"<color=green> {name} created with scale <b> {Format(scale)} </b> at position <b> {Format(position)} </b> </color>";
+        $"<color=green> {name} created with scale <b> {VectorText.Of(scale)} </b> at position <b> {VectorText.Of(position)} </b> </color>";
 
     public void Build(TilesLibrary library, int level)
     {
@@ -103,5 +103,4 @@ public sealed class LevelLayout(Context context, EngineHost host)
     }
 
     /// <summary>A vector as the log shows it: (x, y, z) with one decimal.</summary>
-    private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1}, {v.Z:F1})");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wendrix.Components;
+using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.UI;
 using Wendrix.UI;
@@ -20,11 +21,11 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
 
     public const float KeySwipeLength = 120f;
 
-    public static string SwipeLine(Vector3 swipe) => $"Current swipe is: {swipe}";
+    public static string SwipeLine(Vector3 swipe) => $"Current swipe is: {VectorText.Of(swipe)}";
 
     public static string DirectionLine(SwipeDirection direction) => $"Swipe on direction: <b> {direction} </b>";
 
-    public static string ClickPositionLine(Vector2 position) => $"User click on position: <b> {position} </b>";
+    public static string ClickPositionLine(Vector2 position) => $"User click on position: <b> {VectorText.Of(position)} </b>";
 
     private static readonly (Key Key, Vector2 Direction)[] KeySwipes =
     [

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Wendrix.Components;
+using Wendrix.Engine.Diagnostics;
 using Wendrix.Framework;
 
 namespace Wendrix.Player;
@@ -35,7 +35,7 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
 
         var point = firedEvent.playerCollison.col.point;
         view.Transform.Position = new Vector3(point.X, point.Y, 0f) + view.Offset;
-        Host.Log.Info(Format(view.Transform.Position));
+        Host.Log.Info(VectorText.Of(view.Transform.Position));
         view.Play(OnKill);
     }
 
@@ -62,5 +62,4 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
 
     private static int Order(WaveDisplacementView view) => view.SpriteRenderer?.sortingOrder ?? 0;
 
-    private static string Format(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:F1}, {v.Y:F1}, {v.Z:F1})");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wendrix.Components;
+using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Physics;
 using Wendrix.Framework;
 using Wendrix.Level;
@@ -13,7 +14,7 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerObstacleCollisionEnterComponent>(context)
 {
-    public static string CollideLine(Vector2 velocity, Vector2 relativeVelocity) => $"Player collide with obstacle with veloc {velocity} with relative veloc {relativeVelocity}";
+    public static string CollideLine(Vector2 velocity, Vector2 relativeVelocity) => $"Player collide with obstacle with veloc {VectorText.Of(velocity)} with relative veloc {VectorText.Of(relativeVelocity)}";
 
     public const int BreakSounds = 3;
 
@@ -30,7 +31,7 @@ public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerO
 
         var velocity = player.rigidbody?.velocity ?? Vector2.Zero;
         Host.Log.Info(CollideLine(velocity, collision.relativeVelocity));
-        Host.Log.Info(collision.relativeVelocity.ToString());
+        Host.Log.Info(VectorText.Of(collision.relativeVelocity));
 
         player.rigidbody?.MakeKinematicAtRest(stopTurning: false);
 
@@ -81,6 +82,8 @@ public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerO
             renderer.Enabled = true;
         }
 
+        // Matched again to set the velocity last, once the fragment is whole again (active, dynamic, collider on),
+        // so it leaves with the body's reversed speed whatever the steps above did to its body.
         if (part.rigidbody is { } moving)
         {
             moving.velocity = velocity;

@@ -107,13 +107,9 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
     {
         foreach (var chunk in obstacle.fracturedChunkObject)
         {
-            if (chunk is null)
-            {
-                continue;
-            }
-
-            var saved = obstacle.tupleStates.FindIndex(state => state.Chunk == chunk);
-            if (saved < 0)
+            // An empty slot in the chunk list has no saved pose either: it gets the same error, not silence.
+            var saved = chunk is null ? -1 : obstacle.tupleStates.FindIndex(state => state.Chunk == chunk);
+            if (chunk is null || saved < 0)
             {
                 Host.Log.Error("Woooooowwww");
                 continue;

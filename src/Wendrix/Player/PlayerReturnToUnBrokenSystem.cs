@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wendrix.Components;
+using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Tweens;
@@ -38,11 +39,11 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
         }
 
         var screen = click.eventData.position;
-        Host.Log.Info($"Click on position: {screen}");
+        Host.Log.Info($"Click on position: {VectorText.Of(screen)}");
         var world = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f)) with { Z = 0f };
-        Host.Log.Info($"World point of click: {world}");
+        Host.Log.Info($"World point of click: {VectorText.Of(world)}");
         MoveBodyLeavingParts(player, world);
-        Host.Log.Info($"Player position is {player.Transform.Position}");
+        Host.Log.Info($"Player position is {VectorText.Of(player.Transform.Position)}");
 
         var parts = player.playerPartViews;
         var sequence = Host.Tweens.Sequence();

@@ -42,6 +42,7 @@ public sealed class RateAppManager : Singleton<RateAppManager>
             yield break;
         }
 
+        // The launch already reports done: this wait only puts the done action one step later, as the flow always has.
         yield return Wait.For(launch);
         done?.Invoke();
     }

@@ -1,14 +1,12 @@
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private static readonly AudioClip Second = new("Second", 100, new float[100]);
+    private static readonly AudioClip Second = new("Second", 100, new short[100]);
 
     private static (EngineHost Host, HeadlessAudio Audio, AudioSource Source) Rig(bool loop = false)
     {

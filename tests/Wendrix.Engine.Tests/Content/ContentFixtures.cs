@@ -1,10 +1,8 @@
-using System.Numerics;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Tests.Content;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Reflection.Emit;
-using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Tests.Content;
 

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Tests.Content;
 

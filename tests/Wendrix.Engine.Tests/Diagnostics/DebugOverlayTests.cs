@@ -1,11 +1,9 @@
-using System.Numerics;
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.Tests.Physics;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Diagnostics;
 
@@ -36,5 +34,40 @@ public class DebugOverlayTests
         var arrow = Assert.Single(graphics.Lines, l => l.Color == DebugOverlay.Velocity);
         Assert.True(arrow.To.Y > arrow.From.Y, "screen y points up in overlays");
         Assert.Contains("Ball velocity (0.00, 2.00) speed 2.00", overlay.Lines(host));
+    }
+
+    [Fact]
+    public void While_shown_F2_steps_the_time_scale_down_and_back_and_F3_writes_the_lines_to_the_log()
+    {
+        var host = TestHost.Create(out var log);
+        DebugOverlay.Install(host);
+        var scales = new List<float>();
+
+        Press(host, Key.F2);
+        var hiddenScale = host.Time.TimeScale;
+        Press(host, Key.F1);
+        for (var i = 0; i < 4; i++)
+        {
+            Press(host, Key.F2);
+            scales.Add(host.Time.TimeScale);
+        }
+
+        host.Time.TimeScale = 0f;
+        Press(host, Key.F2);
+        Press(host, Key.F3);
+
+        Assert.Equal(1f, hiddenScale);
+        Assert.Equal([0.5f, 0.25f, 0.125f, 1f], scales);
+        Assert.Equal(0f, host.Time.TimeScale); // a stopped clock is the game's, and stays stopped
+        Assert.Contains("Debug: time scale 0.125", log.Texts);
+        Assert.Contains(log.Texts, line => line.StartsWith("Debug: frame ", StringComparison.Ordinal) && line.Contains("time scale 0", StringComparison.Ordinal));
+    }
+
+    private static void Press(EngineHost host, Key key)
+    {
+        host.Input.ReportDevice(Vector2.Zero, false, [key]);
+        host.RunFrames(1);
+        host.Input.ReportDevice(Vector2.Zero, false, []);
+        host.RunFrames(1);
     }
 }

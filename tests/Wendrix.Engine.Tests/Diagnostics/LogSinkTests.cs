@@ -1,5 +1,4 @@
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Diagnostics;
 

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Particles;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Particles;
 

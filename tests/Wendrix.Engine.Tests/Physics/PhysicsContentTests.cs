@@ -1,9 +1,7 @@
-using System.Numerics;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.Tests.Content;
 
 namespace Wendrix.Engine.Tests.Physics;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Tests.Physics;
 

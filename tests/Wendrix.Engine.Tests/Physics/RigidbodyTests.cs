@@ -1,7 +1,4 @@
-using System.Numerics;
 using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Physics;
 
@@ -239,6 +236,26 @@ public class RigidbodyTests
 
         Assert.Equal(Vector2.Zero, body.velocity);
         Assert.Equal(before.X, body.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_body_switched_there_and_back_keeps_the_velocity_it_last_reported()
+    {
+        var host = TestHost.Create();
+        var body = host.Ball(Vector2.Zero);
+        host.RunFrames(10);
+        var fallen = body.velocity;
+
+        body.isKinematic = true;
+        Assert.Equal(fallen, body.velocity);
+        host.RunFrames(1);
+        Assert.Equal(fallen, body.velocity);
+        body.isKinematic = false;
+        host.RunFrames(1);
+
+        // One step of gravity on top of what it had when it switched.
+        Assert.Equal(fallen.Y - 9.81f / 60f, body.velocity.Y, 4);
+        Assert.True(fallen.Y < -1f, $"{fallen}");
     }
 
     [Fact]

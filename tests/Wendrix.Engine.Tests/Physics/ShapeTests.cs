@@ -1,7 +1,4 @@
-using System.Numerics;
 using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Physics;
 

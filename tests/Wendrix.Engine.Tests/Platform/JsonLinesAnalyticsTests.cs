@@ -11,16 +11,20 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
 
     public JsonLinesAnalyticsTests() => _log.AddSink(_lines);
 
+    private const string Stamp = "{\"time\":\"2026-12-24T10:15:00.250Z\",";
+
+    private static DateTimeOffset Clock() => new(2026, 12, 24, 11, 15, 0, 250, TimeSpan.FromHours(1));
+
     [Fact]
     public void Each_event_is_one_appended_line_in_a_folder_made_when_missing_and_a_debug_line()
     {
-        var analytics = new JsonLinesAnalytics(Path.Combine(_folder, "nested"), _log);
+        var analytics = new JsonLinesAnalytics(Path.Combine(_folder, "nested"), _log, Clock);
 
         analytics.CustomEvent("PlayClick");
         analytics.CustomEvent("AdsShow", new Dictionary<string, object> { ["placement"] = "", ["try \"two\"é"] = 2 });
 
         Assert.Equal(
-            "{\"name\":\"PlayClick\",\"parameters\":{}}\n{\"name\":\"AdsShow\",\"parameters\":{\"placement\":\"\",\"try \\\"two\\\"é\":2}}\n",
+            Stamp + "\"name\":\"PlayClick\",\"parameters\":{}}\n" + Stamp + "\"name\":\"AdsShow\",\"parameters\":{\"placement\":\"\",\"try \\\"two\\\"é\":2}}\n",
             File.ReadAllText(analytics.FilePath));
         Assert.Equal(["Analytics: PlayClick {}", "Analytics: AdsShow {\"placement\":\"\",\"try \\\"two\\\"é\":2}"], _lines.Texts);
     }
@@ -29,7 +33,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void A_failed_write_is_logged_as_an_error_and_never_thrown()
     {
         Directory.CreateDirectory(_folder);
-        var analytics = new JsonLinesAnalytics(_folder, _log);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock);
         Directory.CreateDirectory(analytics.FilePath);
 
         analytics.CustomEvent("PlayClick");
@@ -43,12 +47,12 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void A_half_line_left_by_an_earlier_run_is_cut_off_so_the_next_event_is_a_line_of_its_own()
     {
         Directory.CreateDirectory(_folder);
-        var analytics = new JsonLinesAnalytics(_folder, _log);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock);
         File.WriteAllText(analytics.FilePath, "{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"Pla");
 
         analytics.CustomEvent("B");
 
-        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n" + Stamp + "\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
     }
 
     [Fact]
@@ -56,7 +60,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         Directory.CreateDirectory(_folder);
         var room = long.MaxValue;
-        var analytics = new JsonLinesAnalytics(_folder, _log, path => new FullDiskStream(path, () => room));
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, path => new FullDiskStream(path, () => room));
         analytics.CustomEvent("A");
         room = new FileInfo(analytics.FilePath).Length + 10;
 
@@ -64,14 +68,14 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         room = long.MaxValue;
         analytics.CustomEvent("C");
 
-        Assert.Equal("{\"name\":\"A\",\"parameters\":{}}\n{\"name\":\"C\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Equal(Stamp + "\"name\":\"A\",\"parameters\":{}}\n" + Stamp + "\"name\":\"C\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
         Assert.Contains("OnButtonPress", Assert.Single(_lines.Errors));
     }
 
     [Fact]
     public void Two_writers_on_one_file_at_once_leave_every_event_a_whole_line()
     {
-        var writers = new[] { new JsonLinesAnalytics(_folder, _log), new JsonLinesAnalytics(_folder, _log) };
+        var writers = new[] { new JsonLinesAnalytics(_folder, _log, Clock), new JsonLinesAnalytics(_folder, _log, Clock) };
         _log.Enabled = false;
 
         Parallel.For(0, 2, writer =>
@@ -84,19 +88,37 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
 
         var lines = File.ReadAllLines(writers[0].FilePath);
         Assert.Equal(4000, lines.Length);
-        Assert.All(lines, line => Assert.Matches("""^\{"name":"Writer[01]","parameters":\{"i":\d+\}\}$""", line));
+        Assert.All(lines, line => Assert.Matches("""^\{"time":"[^"]+","name":"Writer[01]","parameters":\{"i":\d+\}\}$""", line));
     }
 
     [Fact]
     public void A_data_folder_deleted_while_the_game_runs_is_made_again_by_the_next_event()
     {
-        var analytics = new JsonLinesAnalytics(_folder, _log);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock);
         analytics.CustomEvent("A");
 
         Directory.Delete(_folder, recursive: true);
         analytics.CustomEvent("B");
 
-        Assert.Equal("{\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+        Assert.Equal(Stamp + "\"name\":\"B\",\"parameters\":{}}\n", File.ReadAllText(analytics.FilePath));
+    }
+
+    [Fact]
+    public void Past_its_cap_the_file_keeps_its_newest_half_in_whole_lines()
+    {
+        Directory.CreateDirectory(_folder);
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock);
+        var old = string.Concat(Enumerable.Range(0, (int)(JsonLinesAnalytics.MaxBytes / 19) + 1).Select(i => $"{{\"old\":{i,10}}}\n"));
+        File.WriteAllText(analytics.FilePath, old);
+
+        analytics.CustomEvent("New");
+
+        var lines = File.ReadAllLines(analytics.FilePath);
+        Assert.InRange(new FileInfo(analytics.FilePath).Length, JsonLinesAnalytics.MaxBytes / 2, (JsonLinesAnalytics.MaxBytes / 2) + 100);
+        Assert.All(lines[..^1], line => Assert.Matches("""^\{"old": *\d+\}$""", line));
+        Assert.StartsWith(Stamp + "\"name\":\"New\"", lines[^1]);
+        analytics.CustomEvent("After");
+        Assert.Equal(lines.Length + 1, File.ReadAllLines(analytics.FilePath).Length);
         Assert.Empty(_lines.Errors);
     }
 

@@ -1,9 +1,6 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 // In the root namespace, as the other rendering tests: a Tests.Rendering namespace would hide the engine's Rendering.
 namespace Wendrix.Engine.Tests;

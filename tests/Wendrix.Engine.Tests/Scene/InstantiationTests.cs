@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
-
 namespace Wendrix.Engine.Tests.Scene;
 
 public class InstantiationTests

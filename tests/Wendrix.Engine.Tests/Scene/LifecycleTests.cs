@@ -1,6 +1,3 @@
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
-
 namespace Wendrix.Engine.Tests.Scene;
 
 public class LifecycleTests

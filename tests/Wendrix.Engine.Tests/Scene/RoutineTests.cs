@@ -1,7 +1,5 @@
 using System.Collections;
 using Wendrix.Engine.Routines;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 
 namespace Wendrix.Engine.Tests.Scene;
 

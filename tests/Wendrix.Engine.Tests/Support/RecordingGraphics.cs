@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
 

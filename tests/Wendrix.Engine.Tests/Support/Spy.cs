@@ -1,5 +1,3 @@
-using Wendrix.Engine.Scene;
-
 namespace Wendrix.Engine.Tests.Support;
 
 /// <summary>Writes every lifecycle callback it receives to a shared journal, tagged with its name.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.Tweens;
 
 namespace Wendrix.Engine.Tests.Tweens;

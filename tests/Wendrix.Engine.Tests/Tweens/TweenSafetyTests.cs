@@ -1,6 +1,4 @@
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.Tweens;
 
 namespace Wendrix.Engine.Tests.Tweens;

@@ -1,4 +1,3 @@
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.Tweens;
 
 namespace Wendrix.Engine.Tests.Tweens;

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.UI;
 
 namespace Wendrix.Engine.Tests.UI;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Wendrix.Engine.Input;
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.UI;
 
 namespace Wendrix.Engine.Tests.UI;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
 
 namespace Wendrix.Engine.Tests.UI;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
 
 namespace Wendrix.Engine.Tests.UI;

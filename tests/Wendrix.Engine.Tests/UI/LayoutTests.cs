@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.UI;
 

@@ -1,8 +1,5 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Scene;
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.UI;
 
 namespace Wendrix.Engine.Tests.UI;

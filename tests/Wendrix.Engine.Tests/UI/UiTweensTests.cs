@@ -1,5 +1,3 @@
-using System.Numerics;
-using Wendrix.Engine.Tests.Support;
 using Wendrix.Engine.UI;
 
 namespace Wendrix.Engine.Tests.UI;

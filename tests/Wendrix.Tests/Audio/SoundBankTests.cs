@@ -1,7 +1,6 @@
 using Wendrix.Audio.Sounds;
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Audio;
 
@@ -16,7 +15,7 @@ public class SoundBankTests
         var folder = TempFolder.Create("wendrix-sounds");
         try
         {
-            return SoundCache.Load(folder, new DebugLog());
+            return SoundCache.Load(folder, folder, new DebugLog());
         }
         finally
         {
@@ -25,6 +24,28 @@ public class SoundBankTests
     }
 
     private static AudioClip Clip(string name) => Bank.Music.Concat(Bank.Effects).Single(c => c.Name == name);
+
+    private static float[] Floats(AudioClip clip) => [.. Enumerable.Range(0, clip.Samples.Length).Select(clip.SampleAt)];
+
+    /// <summary>
+    /// Caches are named by the sounds' version, so sounds that change under an unchanged version would be played
+    /// from a stale cache. When this fails, raise the version and record the new fingerprint beside it.
+    /// </summary>
+    [Fact]
+    public void The_sounds_version_names_these_very_sounds()
+    {
+        var fingerprints = new Dictionary<int, ulong> { [1] = 311535380381781387 };
+        var hash = 14695981039346656037ul;
+        foreach (var clip in Bank.Music.Concat(Bank.Effects))
+        {
+            foreach (var value in System.Text.Encoding.UTF8.GetBytes(clip.Name).Concat(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()).ToArray()))
+            {
+                hash = (hash ^ value) * 1099511628211ul;
+            }
+        }
+
+        Assert.True(fingerprints.TryGetValue(SoundBank.ContentVersion, out var expected) && expected == hash, $"sounds version {SoundBank.ContentVersion}: fingerprint {hash}");
+    }
 
     [Fact]
     public void There_are_two_tracks_of_thirty_seconds_or_more_and_at_least_eight_short_effects()
@@ -39,7 +60,7 @@ public class SoundBankTests
     [MemberData(nameof(Clips))]
     public void Every_clip_sounds_and_never_reaches_full_scale(string name)
     {
-        var samples = Clip(name).Samples;
+        var samples = Floats(Clip(name));
         var peak = samples.Max(MathF.Abs);
         var rms = MathF.Sqrt(samples.Average(s => s * s));
 
@@ -52,7 +73,7 @@ public class SoundBankTests
     {
         foreach (var track in Bank.Music)
         {
-            var s = track.Samples;
+            var s = Floats(track);
             var meanStep = Enumerable.Range(1, s.Length - 1).Average(i => MathF.Abs(s[i] - s[i - 1]));
             // A cut at an arbitrary place jumps by about the signal's own size, far above its mean step.
             Assert.True(MathF.Abs(s[0] - s[^1]) <= 2 * meanStep, $"{track.Name}: join {MathF.Abs(s[0] - s[^1])}, mean step {meanStep}");
@@ -64,8 +85,8 @@ public class SoundBankTests
     {
         Assert.All(Bank.Effects, effect =>
         {
-            Assert.True(MathF.Abs(effect.Samples[0]) < 0.01f, $"{effect.Name} starts at {effect.Samples[0]}");
-            Assert.True(MathF.Abs(effect.Samples[^1]) < 0.01f, $"{effect.Name} ends at {effect.Samples[^1]}");
+            Assert.True(MathF.Abs(effect.SampleAt(0)) < 0.01f, $"{effect.Name} starts at {effect.SampleAt(0)}");
+            Assert.True(MathF.Abs(effect.SampleAt(effect.Samples.Length - 1)) < 0.01f, $"{effect.Name} ends at {effect.SampleAt(effect.Samples.Length - 1)}");
         });
     }
 }

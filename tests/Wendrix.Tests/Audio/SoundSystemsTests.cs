@@ -1,17 +1,14 @@
 using Wendrix.Audio;
-using Wendrix.Components;
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Audio;
 
 public class SoundSystemsTests
 {
-    private static readonly AudioClip Tone = new("Tone", 100, [0.5f]);
+    private static readonly AudioClip Tone = new("Tone", 100, [16384]);
 
     [Fact]
     public void The_music_is_one_track_of_the_library_looping_picked_once_and_kept_through_a_restart()

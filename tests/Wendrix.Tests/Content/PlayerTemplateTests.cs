@@ -1,10 +1,3 @@
-using System.Numerics;
-using Wendrix.Effects;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Content;
 
 public class PlayerTemplateTests

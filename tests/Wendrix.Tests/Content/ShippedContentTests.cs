@@ -1,5 +1,3 @@
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Content;
 
 public class ShippedContentTests

@@ -1,9 +1,7 @@
+using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
 using Wendrix.Desktop.Scripting;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Desktop;
 
@@ -25,9 +23,12 @@ public sealed class DesktopProgramTests : IDisposable
         File.WriteAllLines(InFolder("script.txt"), ["# quit once the game has started", "1.5 quit"]);
 
         var code = Run("--headless", "--frames", "600", "--seed", "5", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"),
-            "--dump-state", InFolder("state.json"), "--log", InFolder("log.txt"));
+            "--dump-state", InFolder("state.json"), "--log", InFolder("log.txt"), "--frame-times", InFolder("times.txt"));
 
         Assert.Equal(0, code);
+        var times = File.ReadAllLines(InFolder("times.txt"));
+        Assert.Equal(91, times.Length);
+        Assert.All(times, line => Assert.True(double.Parse(line, CultureInfo.InvariantCulture) >= 0d, line));
         var state = JObject.Parse(File.ReadAllText(InFolder("state.json")));
         Assert.Equal(["frame", "time", "timeScale", "state", "systems", "entities", "views", "camera", "screen"], state.Properties().Select(p => p.Name));
         Assert.Equal(91, (long)state["frame"]!);
@@ -50,7 +51,7 @@ public sealed class DesktopProgramTests : IDisposable
     {
         File.WriteAllLines(InFolder("script.txt"), ["2 click StartButtonView", "2.5 quit"]);
 
-        Assert.Equal(0, Run("--headless", "--seed", "1", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"), "--dump-state", InFolder("state.json")));
+        Assert.Equal(0, Run("--headless", "--verbose", "--seed", "1", "--data-dir", InFolder("data"), "--script", InFolder("script.txt"), "--dump-state", InFolder("state.json")));
 
         Assert.Contains(ButtonView.ClickLine(nameof(StartButtonView)), _stdout.ToString());
         Assert.Equal("LevelGameState", (string?)JObject.Parse(File.ReadAllText(InFolder("state.json")))["state"]);
@@ -61,7 +62,24 @@ public sealed class DesktopProgramTests : IDisposable
     {
         Assert.Equal(0, Run("--headless", "--frames", "1", "--data-dir", InFolder("data")));
 
-        Assert.Matches(@"^Seed: -?\d+$", _stdout.ToString().Split('\n')[1].TrimEnd());
+        Assert.Matches(@"^INFO Seed: -?\d+$", File.ReadAllLines(Path.Combine(InFolder("data"), LogFiles.Current))[1]);
+    }
+
+    [Fact]
+    public void A_normal_run_prints_only_its_first_and_last_lines_and_logs_in_the_data_dir_keeping_the_run_before()
+    {
+        var data = InFolder("data");
+        Assert.Equal(0, Run("--headless", "--frames", "2", "--seed", "1", "--data-dir", data));
+        _stdout.GetStringBuilder().Clear();
+
+        Assert.Equal(0, Run("--headless", "--frames", "3", "--seed", "1", "--data-dir", data));
+
+        var printed = _stdout.ToString().TrimEnd().Split('\n');
+        Assert.Equal(2, printed.Length);
+        Assert.Equal(GameVersion.Line, printed[0].TrimEnd());
+        Assert.StartsWith("Stopped after 3 frames", printed[1]);
+        Assert.Contains("Stopped after 3 frames", File.ReadAllText(Path.Combine(data, LogFiles.Current)));
+        Assert.Contains("Stopped after 2 frames", File.ReadAllText(Path.Combine(data, LogFiles.Previous)));
     }
 
     [Fact]
@@ -102,16 +120,21 @@ public sealed class DesktopProgramTests : IDisposable
     [InlineData("--headless --script PIPE", "wendrix: script PIPE: ")]
     [InlineData("--headless --script BIG", "wendrix: script BIG: ")]
     [InlineData("--headless --frames 1 --dump-state BAD/state.json", "wendrix: --dump-state BAD/state.json: ")]
+    [InlineData("--headless --frames 1 --frame-times BAD/times.txt", "wendrix: --frame-times BAD/times.txt: ")]
+    [InlineData("--seed \u001b]0;T\u0007", "wendrix: --seed: '\\x1B]0;T\\x07'")]
+    [InlineData("--headless --script ESCAPES", "line 1: unknown command 'fly\\x1B[2J'")]
     public void A_bad_command_line_or_script_stops_before_the_game_with_code_2(string line, string message)
     {
         File.WriteAllLines(InFolder("BAD"), ["0 key P", "1 fly"]);
+        File.WriteAllLines(InFolder("ESCAPES"), ["1 fly\u001b[2J"]);
         File.WriteAllText(InFolder("BIG"), "0.5 quit\n" + new string('#', ScriptParser.MaxScriptBytes));
         Fifo.Create(InFolder("PIPE"));
-        string Named(string text) => new[] { "MISSING", "BAD", "BIG", "PIPE" }.Aggregate(text, (all, name) => all.Replace(name, InFolder(name)));
+        string Named(string text) => new[] { "MISSING", "BAD", "BIG", "PIPE", "ESCAPES" }.Aggregate(text, (all, name) => all.Replace(name, InFolder(name)));
 
         Assert.Equal(2, Run(line.Split(' ').Select(Named).ToArray()));
 
         Assert.Contains(Named(message), _stderr.ToString());
+        Assert.DoesNotContain(_stderr.ToString(), c => char.IsControl(c) && c != '\n');
         Assert.Empty(_stdout.ToString());
     }
 }

@@ -1,26 +1,45 @@
 using System.Net.Sockets;
 using Wendrix.Desktop;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Desktop;
 
 public class EnvironmentTests
 {
     [Theory]
-    [InlineData("/xdg", "/home/ann", "/xdg/wendrix")]
-    [InlineData("relative/xdg", "/home/ann", "/home/ann/.local/share/wendrix")]
-    [InlineData("", "/home/ann", "/home/ann/.local/share/wendrix")]
-    [InlineData(null, "/home/ann", "/home/ann/.local/share/wendrix")]
-    public void On_linux_the_data_folder_follows_the_xdg_rules(string? xdgDataHome, string home, string expected)
+    [InlineData("/d", "/c", "/k", "/s", "/d/wendrix", "/c/wendrix", "/k/wendrix", "/s/wendrix")]
+    [InlineData("relative", "", null, "x", "/home/ann/.local/share/wendrix", "/home/ann/.config/wendrix", "/home/ann/.cache/wendrix", "/home/ann/.local/state/wendrix")]
+    public void On_linux_the_folders_follow_the_xdg_rules(string? data, string? config, string? cache, string? state, params string[] expected)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdgDataHome, ["HOME"] = home };
+        var environment = new Dictionary<string, string?>
+        {
+            ["XDG_DATA_HOME"] = data, ["XDG_CONFIG_HOME"] = config, ["XDG_CACHE_HOME"] = cache, ["XDG_STATE_HOME"] = state, ["HOME"] = "/home/ann",
+        };
 
-        Assert.Equal(expected, DataFolder.DefaultPath(name => environment.GetValueOrDefault(name)));
+        var folders = DesktopFolders.Default(name => environment.GetValueOrDefault(name));
+
+        Assert.Equal(expected, new[] { folders.Data, folders.Config, folders.Cache, folders.State });
+    }
+
+    [Fact]
+    public void A_data_dir_holds_every_folder_of_the_game()
+    {
+        var folder = TempFolder.Create("wendrix-one");
+        try
+        {
+            var folders = DesktopFolders.Resolve(Path.Combine(folder, "portable"), _ => "/elsewhere");
+
+            Assert.Equal(DesktopFolders.InOne(Path.Combine(folder, "portable")), folders);
+            Assert.True(Directory.Exists(folders.Data));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using Wendrix.Desktop;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Desktop;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wendrix.Desktop.Scripting;
 using Wendrix.Engine.Input;
 

@@ -1,11 +1,9 @@
-using System.Numerics;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Scene;
 
 namespace Wendrix.Tests.Desktop;
 

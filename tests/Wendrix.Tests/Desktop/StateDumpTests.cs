@@ -1,14 +1,7 @@
-using System.Numerics;
 using Newtonsoft.Json.Linq;
 using Wendrix.Desktop.State;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Scene;
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Desktop;
 

@@ -1,6 +1,3 @@
-using Wendrix.Effects;
-using Wendrix.Engine.Rendering;
-
 namespace Wendrix.Tests.Effects;
 
 public class GameSpritesTests

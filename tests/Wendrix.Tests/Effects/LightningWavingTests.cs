@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wendrix.Effects;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Tests.Level;
 
 namespace Wendrix.Tests.Effects;

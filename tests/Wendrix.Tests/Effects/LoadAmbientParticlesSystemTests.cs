@@ -1,10 +1,4 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Effects;
 using Wendrix.Engine.Particles;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Tests.Level;
 
 namespace Wendrix.Tests.Effects;

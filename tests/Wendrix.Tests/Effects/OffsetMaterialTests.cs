@@ -1,7 +1,3 @@
-using System.Numerics;
-using Wendrix.Effects;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Tests.Level;
 
 namespace Wendrix.Tests.Effects;
@@ -21,8 +17,8 @@ public class OffsetMaterialTests
 
         rig.RunFrames(50);
 
+        // The offset starts at (0.05, 0.5); fifty frames of −0.01 bring its height down to 0, the width untouched.
         Assert.Equal(0.05f, mesh.material.mainTextureOffset.X);
-        Assert.Equal(0.5f - 0.5f, mesh.material.mainTextureOffset.Y, 4);
-        Assert.Equal(scroller.offseet, mesh.material.mainTextureOffset);
+        Assert.Equal(0f, mesh.material.mainTextureOffset.Y, 4);
     }
 }

@@ -1,12 +1,4 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Effects;
 using Wendrix.Engine.Particles;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Effects;
 

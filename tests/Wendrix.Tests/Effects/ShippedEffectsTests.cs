@@ -1,11 +1,5 @@
-using System.Numerics;
 using Wendrix.Audio;
-using Wendrix.Components;
-using Wendrix.Effects;
 using Wendrix.Engine.Input;
-using Wendrix.Framework;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
 
 namespace Wendrix.Tests.Effects;

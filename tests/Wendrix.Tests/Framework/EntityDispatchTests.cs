@@ -1,8 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Framework;
 
 public class EntityDispatchTests

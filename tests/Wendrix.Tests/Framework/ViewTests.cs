@@ -1,8 +1,4 @@
-using Wendrix.Components;
 using Wendrix.Engine.Content;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Framework;
 

@@ -1,8 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Level;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Game;
 
 public class CompositionTests

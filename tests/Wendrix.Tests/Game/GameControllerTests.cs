@@ -1,7 +1,4 @@
 using Wendrix.Engine.Input;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Game;
 

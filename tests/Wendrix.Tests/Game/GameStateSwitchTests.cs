@@ -1,7 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
-
 namespace Wendrix.Tests.Game;
 
 public class GameStateSwitchTests

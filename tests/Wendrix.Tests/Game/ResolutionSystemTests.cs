@@ -1,6 +1,4 @@
 using Wendrix.Engine.Platform;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Game;
 

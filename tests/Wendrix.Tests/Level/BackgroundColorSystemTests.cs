@@ -1,9 +1,4 @@
-using Wendrix.Components;
 using Wendrix.Engine.Maths;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 
 namespace Wendrix.Tests.Level;
 

@@ -1,10 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Engine.Rendering;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Level;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Level;
 
 public class LevelConstructorSystemTests

@@ -1,9 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Effects;
 using Wendrix.Engine.Maths;
-using Wendrix.Framework;
-using Wendrix.Level;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Level;
 

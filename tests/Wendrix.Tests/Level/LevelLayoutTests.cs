@@ -1,9 +1,4 @@
-using System.Numerics;
-using Wendrix.Engine.Physics;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Level;
 

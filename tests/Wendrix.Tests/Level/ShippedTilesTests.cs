@@ -1,16 +1,7 @@
-using System.Numerics;
-using Wendrix.Effects;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Content;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Level;
 
@@ -40,6 +31,16 @@ public class ShippedTilesTests
         Assert.Empty(_loader.Errors);
         Assert.All(TileTemplates.Named, name => Assert.Single(_tiles, t => t.SceneObject.Name == name));
         Assert.True(Middle.Count() >= 10, $"{Middle.Count()} middle tiles");
+    }
+
+    [Fact]
+    public void Harder_middle_tiles_unlock_at_levels_three_five_and_eight_and_the_first_two_levels_keep_an_easy_pool_of_at_least_five()
+    {
+        var unlocks = Middle.GroupBy(t => Math.Max(1, t.minLevel)).ToDictionary(g => g.Key, g => g.Count());
+
+        Assert.Equal([1, 3, 5, 8], unlocks.Keys.Order());
+        Assert.True(unlocks[1] >= 5, "levels 1 and 2 draw five different easy tiles");
+        Assert.True(unlocks[3] + unlocks[5] + unlocks[8] >= 6 && unlocks[5] >= 2 && unlocks[8] >= 2, string.Join(", ", unlocks));
     }
 
     [Fact]

@@ -1,9 +1,4 @@
-using System.Numerics;
 using Wendrix.Engine.Content;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 
 namespace Wendrix.Tests.Level;
 

@@ -1,11 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Level;
 

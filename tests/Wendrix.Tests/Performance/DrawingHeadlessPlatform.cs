@@ -1,8 +1,6 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Rendering;
 
 namespace Wendrix.Tests.Performance;
 

@@ -1,5 +1,3 @@
-using Wendrix.Game;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
 
 namespace Wendrix.Tests.Performance;

@@ -1,23 +1,11 @@
-using Wendrix.Components;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Persistence;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
 
 public class LoadDataSystemTests
 {
     private const string Tag = SaveTestHost.Tag;
-
-    private const string ThreeEntities =
-        "{\"saveDatas\":[" +
-        "{\"id\":\"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\",\"components\":[{\"$type\":\"" + Tag + "LevelSaveDataComponent, Wendrix\",\"CurrentLevelIndex\":4}]}," +
-        "{\"id\":\"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":120}]}," +
-        "{\"id\":\"11111111-2222-3333-4444-555555555555\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.5694444}]}" +
-        "]}";
 
     [Fact]
     public void A_first_run_creates_the_missing_folder_and_an_empty_file_loads_nothing_and_makes_a_best_score_of_0()
@@ -53,7 +41,7 @@ public class LoadDataSystemTests
     /// <summary>The exact text of the file format's description, then the same by hand with layout, a BOM and CRLF.</summary>
     public static TheoryData<string> HandWrittenFiles => new()
     {
-        ThreeEntities,
+        SaveTestHost.ThreeEntities,
         "\uFEFF{\r\n  \"saveDatas\": [\r\n" +
         "    { \"id\": \"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\", \"components\": [ { \"$type\": \"" + Tag + "LevelSaveDataComponent, Wendrix\", \"CurrentLevelIndex\": 4 } ] },\r\n" +
         "    { \"id\": \"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\", \"components\": [ { \"$type\": \"" + Tag + "ScoreMaxContainerComponent, Wendrix\", \"maxScores\": 120 } ] },\r\n" +
@@ -117,21 +105,21 @@ public class LoadDataSystemTests
     public static TheoryData<string, string> UnreadableFiles => new()
     {
         { "not JSON", "save me" },
-        { "cut short", ThreeEntities[..(ThreeEntities.Length / 2)] },
-        { "unknown class", ThreeEntities.Replace("ScoreMaxContainerComponent", "ScoreMaxContainerComponentX") },
+        { "cut short", SaveTestHost.ThreeEntities[..(SaveTestHost.ThreeEntities.Length / 2)] },
+        { "unknown class", SaveTestHost.ThreeEntities.Replace("ScoreMaxContainerComponent", "ScoreMaxContainerComponentX") },
         { "a component without a tag", "{\"saveDatas\":[{\"id\":\"a\",\"components\":[{\"maxScores\":3}]}]}" },
         { "the tag after a value", "{\"saveDatas\":[{\"components\":[{\"maxScores\":3,\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\"}]}]}" },
-        { "an array for the root", "[" + ThreeEntities + "]" },
+        { "an array for the root", "[" + SaveTestHost.ThreeEntities + "]" },
         { "text for the entity list", "{\"saveDatas\":\"none\"}" },
         { "a null entity", "{\"saveDatas\":[null]}" },
         { "a null component", "{\"saveDatas\":[{\"components\":[null]}]}" },
-        { "text where a number goes", ThreeEntities.Replace("120", "\"many\"") },
-        { "text after the root", ThreeEntities + "{}" },
+        { "text where a number goes", SaveTestHost.ThreeEntities.Replace("120", "\"many\"") },
+        { "text after the root", SaveTestHost.ThreeEntities + "{}" },
         { "nesting too deep", "{\"saveDatas\":[],\"x\":" + new string('[', 200) + new string(']', 200) + "}" },
         { "a null type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":null,\"maxScores\":3}]}]}" },
         { "an object for the type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":{},\"maxScores\":3}]}]}" },
         { "an array for the type tag", "{\"saveDatas\":[{\"components\":[{\"$type\":[],\"maxScores\":3}]}]}" },
-        { "past the size cap", ThreeEntities + new string(' ', LoadDataSystem.MaxSaveBytes) },
+        { "past the size cap", SaveTestHost.ThreeEntities + new string(' ', LoadDataSystem.MaxSaveBytes) },
     };
 
     [Theory]
@@ -193,7 +181,7 @@ public class LoadDataSystemTests
     public void A_save_that_exists_but_cannot_be_read_is_not_written_over_in_that_run()
     {
         using var save = new SaveTestHost();
-        save.WriteSave(ThreeEntities);
+        save.WriteSave(SaveTestHost.ThreeEntities);
         using (new FileStream(save.SavePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
             save.StartUp();
@@ -204,7 +192,7 @@ public class LoadDataSystemTests
 
         Assert.Contains(save.SavePath, save.Log.Errors.First());
         Assert.Empty(save.KeptFiles);
-        Assert.Equal(ThreeEntities, save.ReadSave());
+        Assert.Equal(SaveTestHost.ThreeEntities, save.ReadSave());
         Assert.Equal(0, save.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores);
     }
 
@@ -242,7 +230,7 @@ public class LoadDataSystemTests
     public void An_out_of_range_value_is_brought_to_the_nearest_valid_one_with_one_log_line(string good, string bad, string expected)
     {
         using var save = new SaveTestHost();
-        save.WriteSave(ThreeEntities.Replace(good, bad));
+        save.WriteSave(SaveTestHost.ThreeEntities.Replace(good, bad));
 
         save.StartUp();
 
@@ -271,7 +259,7 @@ public class LoadDataSystemTests
     public void A_valid_file_is_written_back_byte_for_byte_with_no_log_line_about_its_values(string good, string edge)
     {
         using var save = new SaveTestHost();
-        var text = ThreeEntities.Replace(good, edge);
+        var text = SaveTestHost.ThreeEntities.Replace(good, edge);
         save.WriteSave(text);
 
         save.StartUp();

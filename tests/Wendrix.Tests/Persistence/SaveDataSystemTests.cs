@@ -1,7 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Framework;
 using Wendrix.Persistence;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
 

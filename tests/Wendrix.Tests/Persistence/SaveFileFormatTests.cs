@@ -1,6 +1,4 @@
 using Newtonsoft.Json;
-using Wendrix.Components;
-using Wendrix.Framework;
 using Wendrix.Persistence;
 
 namespace Wendrix.Tests.Persistence;

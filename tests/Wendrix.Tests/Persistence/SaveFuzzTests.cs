@@ -1,24 +1,13 @@
 using System.Text;
 using System.Text.RegularExpressions;
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
 using Wendrix.Persistence;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
 
 /// <summary>Mutated saves fed to the loader: the game always starts, and the file as it was is never lost.</summary>
 public class SaveFuzzTests
 {
-    private const string Tag = SaveTestHost.Tag;
-
-    private const string Good =
-        "{\"saveDatas\":[" +
-        "{\"id\":\"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":120}]}," +
-        "{\"id\":\"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\",\"components\":[{\"$type\":\"" + Tag + "LevelSaveDataComponent, Wendrix\",\"CurrentLevelIndex\":4}]}," +
-        "{\"id\":\"11111111-2222-3333-4444-555555555555\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.5694444}]}" +
-        "]}";
+    private const string Good = SaveTestHost.ThreeEntities;
 
     private static IEnumerable<(string Kind, byte[] Bytes)> Mutations()
     {

@@ -1,9 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
 using Wendrix.Persistence;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Persistence;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Engine.Rendering;
-using Wendrix.Player;
-
 namespace Wendrix.Tests.Player;
 
 public sealed class BreakAndMendTests : IDisposable

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Wendrix.Components;
-
 namespace Wendrix.Tests.Player;
 
 public sealed class CameraFollowTests : IDisposable

@@ -1,11 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
 using Wendrix.Engine.Input;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Player;
 

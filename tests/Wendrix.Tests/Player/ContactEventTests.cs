@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
 
 namespace Wendrix.Tests.Player;

@@ -1,9 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Player;
 

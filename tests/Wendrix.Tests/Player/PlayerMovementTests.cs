@@ -1,9 +1,3 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Game;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Player;
 
 public sealed class PlayerMovementTests : IDisposable

@@ -1,16 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Effects;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Player;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Player;
 

@@ -1,13 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Particles;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Player;
 

@@ -1,13 +1,4 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Player;
-using Wendrix.Level;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Run;
 

@@ -1,11 +1,5 @@
-using Wendrix.Components;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Platform;
-using Wendrix.Game;
-using Wendrix.Level;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Run;
 

@@ -1,9 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Platform;
-using Wendrix.Game;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
 
 namespace Wendrix.Tests.Run;

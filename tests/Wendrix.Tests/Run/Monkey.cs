@@ -1,11 +1,5 @@
-using System.Numerics;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Level;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Run;
 

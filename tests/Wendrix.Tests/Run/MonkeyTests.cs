@@ -1,5 +1,4 @@
 using System.Globalization;
-using Wendrix.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Wendrix.Tests.Run;

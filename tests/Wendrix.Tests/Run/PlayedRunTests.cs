@@ -1,13 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Game;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Player;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 using Wendrix.Tests.UI;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Run;
 

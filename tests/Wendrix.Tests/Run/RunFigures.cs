@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Run;
 

@@ -1,12 +1,3 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Player;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Run;
 
 /// <summary>Steps on the whole game that stand in for the body's contacts: touching a pickup, breaking, entering a trigger.</summary>

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Engine.Rendering;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
-
 namespace Wendrix.Tests.Run;
 
 /// <summary>Pickups, the run score and its display, the pop-up numbers and the pickups' return on a restart, on the shipped game.</summary>

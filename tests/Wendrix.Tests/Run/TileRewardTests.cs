@@ -1,16 +1,5 @@
-using System.Numerics;
-using Wendrix.Components;
-using Wendrix.Effects;
-using Wendrix.Engine.Physics;
-using Wendrix.Engine.Rendering;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Level;
 using Wendrix.Obstacles;
-using Wendrix.Player;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Run;
 
@@ -125,11 +114,30 @@ public sealed class TileRewardTests : IDisposable
         Assert.DoesNotContain(Context.Entities, e => e.GetComponent<ViewsLibraryComponent>() is null);
     }
 
+    [Fact]
+    public void A_chunk_without_its_saved_pose_and_an_empty_chunk_slot_each_log_the_error_and_the_other_chunks_still_burst()
+    {
+        Light();
+        Body(Vector3.Zero);
+        var (_, trigger, gates) = Tile(Vector3.Zero);
+        var gate = gates[0];
+        var unsaved = Loose(gate).First();
+        gate.tupleStates.RemoveAll(state => state.Chunk == unsaved);
+        gate.fracturedChunkObject.Insert(0, null!);
+
+        Context.CreateEventEntity(new OnTileTriggerEnterEventComponent(trigger));
+
+        Assert.Equal(["Woooooowwww", "Woooooowwww"], _fixture.Log.Errors);
+        Assert.All(Blocking(gate), chunk => Assert.False(chunk.ActiveSelf));
+        Assert.All(Loose(gate).Where(chunk => chunk != unsaved), chunk => Assert.True(chunk.ActiveSelf && !chunk.GetComponent<Rigidbody2D>()!.isKinematic));
+        Assert.True(unsaved.GetComponent<Rigidbody2D>()!.isKinematic, "the chunk without a pose is left as it was");
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    private static IEnumerable<SceneObject> Blocking(RectFracturedObstacleView gate) => gate.fracturedChunkObject.Where(c => c.GetComponent<ObstacleView>() is not null);
+    private static IEnumerable<SceneObject> Blocking(RectFracturedObstacleView gate) => gate.fracturedChunkObject.Where(c => c?.GetComponent<ObstacleView>() is not null);
 
-    private static IEnumerable<SceneObject> Loose(RectFracturedObstacleView gate) => gate.fracturedChunkObject.Where(c => c.GetComponent<ObstacleView>() is null);
+    private static IEnumerable<SceneObject> Loose(RectFracturedObstacleView gate) => gate.fracturedChunkObject.Where(c => c is not null && c.GetComponent<ObstacleView>() is null);
 
     private PlayerLightView Light()
     {

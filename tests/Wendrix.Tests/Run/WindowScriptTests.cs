@@ -2,7 +2,6 @@ using Newtonsoft.Json.Linq;
 using Wendrix.Desktop;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Run;
 

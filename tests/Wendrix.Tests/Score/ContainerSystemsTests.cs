@@ -1,8 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Score;
-using Wendrix.Tests.Support;
-
 namespace Wendrix.Tests.Score;
 
 public class ContainerSystemsTests

@@ -1,5 +1,7 @@
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Scene;
+using Wendrix.Engine.UI;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Services;
@@ -45,6 +47,23 @@ public sealed class LeaderboardDatabaseTests : IDisposable
         var row = Assert.Single(page.Top);
         Assert.Equal((1L, "anna", 41L, true), (row.Rank, row.Name, row.Score, row.IsLocalPlayer));
         Assert.Same(row, page.Own);
+    }
+
+    [Theory]
+    [InlineData("anna", "anna")]
+    [InlineData("  two   spaces ", "two spaces")]
+    [InlineData("a\u001b]0;T\u0007b", "a]0;Tb")]
+    [InlineData("exactly twenty chars", "exactly twenty chars")]
+    [InlineData("a name of fifty characters written in by other means", "a name of fifty c...")]
+    public void A_row_shows_a_stored_name_cleaned_and_within_the_length_of_a_typed_one(string stored, string shown)
+    {
+        var row = new SceneObject("Row").AddComponent<LeaderboardRowView>();
+        row.playerName = new SceneObject("Name").AddComponent<Text>();
+
+        row.Set(new LeaderboardEntry(1, stored, 5, DateTimeOffset.UnixEpoch, false));
+
+        Assert.Equal(shown, row.playerName.text);
+        Assert.True(row.playerName.text.Length <= LeaderboardDatabase.MaxNameLength);
     }
 
     [Fact]

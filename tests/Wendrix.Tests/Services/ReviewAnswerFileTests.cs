@@ -1,6 +1,5 @@
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Services;
 

@@ -2,7 +2,6 @@ using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Services;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Services;
 

@@ -1,8 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
 using Wendrix.Services;
-using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Services;
 

@@ -1,11 +1,6 @@
-using Wendrix.Components;
 using Wendrix.Desktop.Services;
 using Wendrix.Engine.Platform;
-using Wendrix.Framework;
-using Wendrix.Game;
 using Wendrix.Services;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Services;
 
@@ -95,6 +90,26 @@ public sealed class ServicesInGameTests : IDisposable
         Assert.Equal("My score in #wendrix is 42, can you break it?;) https://play.google.com/store/apps/developer?id=Wendrix+Games", _clipboard.Text);
         Assert.Contains("CLIPBOARD", _game.Host.Scene.Find<ToastView>()!.Text);
         Assert.Contains(_game.Log.Texts, line => line.StartsWith("Share:", StringComparison.Ordinal) && line.Contains("no picture", StringComparison.Ordinal));
+    }
+
+    /// <summary>The window writes the picture at the end of the frame, whole or not at all; the toast reads what came of it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_toast_says_the_picture_was_saved_only_when_it_was_written(bool written)
+    {
+        var picture = Path.Join(_game.DataFolder, "shot.png");
+        var sheet = new DesktopShareSheet(_clipboard, _game.Host.Scene.Find<ToastView>(includeInactive: true)!, _game.Host.Scene.Find<ServiceRunner>()!);
+        if (written)
+        {
+            File.WriteAllBytes(picture, [0x89, 0x50]);
+        }
+
+        sheet.Share(new ScreenCapture(picture), "hello");
+        _game.RunFrames(1);
+
+        var toast = _game.Host.Scene.Find<ToastView>()!.Text;
+        Assert.Equal($"{(written ? DesktopShareSheet.Saved(picture) : DesktopShareSheet.NotSaved)}\n{DesktopShareSheet.Copied}", toast);
     }
 
     [Fact]

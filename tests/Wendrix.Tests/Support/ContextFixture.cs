@@ -1,11 +1,6 @@
-using Wendrix.Effects;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Engine.Scene;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.Support;
 

@@ -1,8 +1,7 @@
+using System.Globalization;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
-using Wendrix.Framework;
-using Wendrix.Game;
 
 namespace Wendrix.Tests.Support;
 
@@ -70,6 +69,22 @@ public sealed class GameTestHost : IDisposable
         return game;
     }
 
+    /// <summary>
+    /// One named step of a scenario, as stepped test scenes have them: a failure inside it says which step failed and
+    /// at what game time, and keeps the failure it caught as its inner exception.
+    /// </summary>
+    public void Step(string name, Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception failure) when (failure is not ScenarioStepException)
+        {
+            throw new ScenarioStepException(string.Create(CultureInfo.InvariantCulture, $"Step \"{name}\" failed at {Host.Time.Time:0.00} s of game time: {failure.Message}"), failure);
+        }
+    }
+
     public void RunFrames(int frames)
     {
         for (var i = 0; i < frames; i++)
@@ -102,3 +117,6 @@ public sealed class GameTestHost : IDisposable
         }
     }
 }
+
+/// <summary>A failure inside one named step of a scenario (<see cref="GameTestHost.Step"/>).</summary>
+public sealed class ScenarioStepException(string message, Exception inner) : Exception(message, inner);

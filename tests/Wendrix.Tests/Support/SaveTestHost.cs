@@ -1,7 +1,5 @@
 using Wendrix.Engine.Diagnostics;
-using Wendrix.Framework;
 using Wendrix.Persistence;
-using Wendrix.Score;
 
 namespace Wendrix.Tests.Support;
 
@@ -12,6 +10,14 @@ namespace Wendrix.Tests.Support;
 public sealed class SaveTestHost : IDisposable
 {
     public const string Tag = "Assets.Scripts.Components.";
+
+    /// <summary>A good save of three entities: the level, the best score and the background hue.</summary>
+    public const string ThreeEntities =
+        "{\"saveDatas\":[" +
+        "{\"id\":\"6f1c2a3e-0d4b-4c55-9e2a-1b2c3d4e5f60\",\"components\":[{\"$type\":\"" + Tag + "LevelSaveDataComponent, Wendrix\",\"CurrentLevelIndex\":4}]}," +
+        "{\"id\":\"0a9b8c7d-6e5f-4a3b-2c1d-0e9f8a7b6c5d\",\"components\":[{\"$type\":\"" + Tag + "ScoreMaxContainerComponent, Wendrix\",\"maxScores\":120}]}," +
+        "{\"id\":\"11111111-2222-3333-4444-555555555555\",\"components\":[{\"$type\":\"" + Tag + "CurrentLevelColorComponent, Wendrix\",\"colorH\":0.5694444}]}" +
+        "]}";
 
     public SaveTestHost(params Func<Context, Wendrix.Framework.System>[] between)
     {

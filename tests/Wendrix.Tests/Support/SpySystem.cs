@@ -1,5 +1,3 @@
-using Wendrix.Framework;
-
 namespace Wendrix.Tests.Support;
 
 /// <summary>A system that writes every notification it gets to a shared journal, and may react with an action.</summary>

@@ -1,7 +1,3 @@
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.UI;
-
 namespace Wendrix.Tests.UI;
 
 public class ButtonViewTests

@@ -1,8 +1,3 @@
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Player;
-using Wendrix.UI;
-
 namespace Wendrix.Tests.UI;
 
 public class CanvasVisibilityTests

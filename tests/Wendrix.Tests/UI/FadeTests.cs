@@ -1,7 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.UI;
-
 namespace Wendrix.Tests.UI;
 
 public class FadeTests

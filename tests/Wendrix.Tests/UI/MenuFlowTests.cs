@@ -1,11 +1,4 @@
-using System.Numerics;
-using Wendrix.Components;
 using Wendrix.Engine.Input;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.UI;
 

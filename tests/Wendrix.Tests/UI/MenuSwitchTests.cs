@@ -1,8 +1,3 @@
-using Wendrix.Components;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.UI;
-
 namespace Wendrix.Tests.UI;
 
 public class MenuSwitchTests

@@ -1,11 +1,4 @@
-using Wendrix.Components;
-using Wendrix.Engine.Scene;
 using Wendrix.Engine.UI;
-using Wendrix.Framework;
-using Wendrix.Game;
-using Wendrix.Player;
-using Wendrix.Tests.Support;
-using Wendrix.UI;
 
 namespace Wendrix.Tests.UI;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.UI;

@@ -7,6 +7,12 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
 {
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The version of the sounds the synthesiser makes: raise it with any change to what they sound like (or to the
+    /// cache's layout), so that caches of the older sounds are made again. A test holds it to the sounds' fingerprint.
+    /// </summary>
+    public const int ContentVersion = 1;
+
     /// <summary>Peak of the music tracks, just below full scale.</summary>
     private const float MusicPeak = 0.89f;
 
@@ -14,11 +20,15 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
 
     public IReadOnlyList<AudioClip> Effects { get; } = effects;
 
+    public static IReadOnlyList<string> MusicNames { get; } = [NeonDrift.Name, GlassHarbour.Name];
+
+    public static IReadOnlyList<string> EffectNames { get; } = [.. EffectClips.All.Select(e => e.Name)];
+
     /// <summary>Synthesises every clip, the tracks and effects side by side on the thread pool.</summary>
     public static SoundBank Render()
     {
         var music = new[] { Track(NeonDrift.Name, NeonDrift.Render), Track(GlassHarbour.Name, GlassHarbour.Render) };
-        var effects = EffectClips.All.Select(e => Task.Run(() => new AudioClip(e.Name, SampleRate, e.Render(SampleRate)))).ToArray();
+        var effects = EffectClips.All.Select(e => Task.Run(() => AudioClip.FromFloats(e.Name, SampleRate, e.Render(SampleRate)))).ToArray();
         return new SoundBank([.. music.Select(t => t.Result)], [.. effects.Select(t => t.Result)]);
     }
 
@@ -26,6 +36,6 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
     {
         var samples = render(SampleRate);
         Mastering.Level(samples, MusicPeak);
-        return new AudioClip(name, SampleRate, samples);
+        return AudioClip.FromFloats(name, SampleRate, samples);
     });
 }

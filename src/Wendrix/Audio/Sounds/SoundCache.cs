@@ -1,14 +1,16 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Wendrix.Engine.Audio;
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Platform;
 
 namespace Wendrix.Audio.Sounds;
 
 /// <summary>
-/// Synthesising the clips takes longer than a start should wait, so they are made once and kept in the data
-/// folder. The file is named after the build of the code that makes them: a changed synthesiser (any change to
-/// the game's code) writes a new file and removes the old ones. In one process the clips are made once, whatever
-/// the folder: they are the same everywhere.
+/// Synthesising the clips takes longer than a start should wait, so they are made once and kept in the cache
+/// folder as 16-bit samples. The file is named after <see cref="SoundBank.ContentVersion"/>: sounds that change
+/// get a new file, and the old ones are removed. Anything wrong with a cache means only "make the sounds again".
+/// In one process the clips are made once, whatever the folder: they are the same everywhere.
 /// </summary>
 public static class SoundCache
 {
@@ -16,16 +18,24 @@ public static class SoundCache
     private const string Extension = ".bin";
     private const int Magic = 0x42535857;
 
+    /// <summary>Far above the real cache (about 7 MB), so only a file that is not a cache is refused for its size.</summary>
+    private const int MaxBytes = 64 * 1024 * 1024;
+
+    /// <summary>Room a cache write leaves free on its disk, so the save and the leaderboard always find space.</summary>
+    internal const long ReservedBytes = 32 * 1024 * 1024;
+
     private static readonly Lock Gate = new();
     private static SoundBank? _bank;
 
-    public static string FileName { get; } = Prefix + typeof(SoundBank).Assembly.ManifestModule.ModuleVersionId.ToString("N")[..12] + Extension;
+    public static string FileName { get; } = $"{Prefix}v{SoundBank.ContentVersion}{Extension}";
 
-    public static SoundBank Load(string dataFolder, DebugLog log)
+    /// <summary>The clips, read from <paramref name="cacheFolder"/> or made and written there; old caches in either folder are removed.</summary>
+    public static SoundBank Load(string cacheFolder, string dataFolder, DebugLog log)
     {
         lock (Gate)
         {
-            return _bank ??= ReadOrRender(Path.Combine(dataFolder, FileName), log);
+            RemoveOldCaches(dataFolder, cacheFolder, log);
+            return _bank ??= ReadOrRender(Path.Combine(cacheFolder, FileName), log);
         }
     }
 
@@ -40,75 +50,113 @@ public static class SoundCache
 
         var bank = SoundBank.Render();
         log.Host($"Sounds: {bank.Music.Count} music tracks and {bank.Effects.Count} effects synthesised in {time.ElapsedMilliseconds} ms.");
-        TryWrite(path, bank, log);
+        TryWrite(path, bank, log, FreeSpace);
         return bank;
     }
 
+    /// <summary>The cached clips, or null (with one log line unless the file is simply missing) for anything else.</summary>
     internal static SoundBank? TryRead(string path, DebugLog log)
     {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
         try
         {
-            using var reader = new BinaryReader(File.OpenRead(path));
-            if (reader.ReadInt32() != Magic)
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
-                throw new InvalidDataException("it does not start as a sound cache does");
+                return null;
             }
 
-            return new SoundBank(ReadClips(reader), ReadClips(reader));
+            using var reader = new BinaryReader(new MemoryStream(BoundedFile.ReadAllBytes(path, MaxBytes)));
+            if (reader.ReadInt32() != Magic || reader.ReadInt32() != SoundBank.ContentVersion)
+            {
+                throw new InvalidDataException("it is not a cache of these sounds");
+            }
+
+            var bank = new SoundBank(ReadClips(reader, SoundBank.MusicNames), ReadClips(reader, SoundBank.EffectNames));
+            if (reader.BaseStream.Position != reader.BaseStream.Length)
+            {
+                throw new InvalidDataException("it goes on past its last clip");
+            }
+
+            return bank;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever the file holds, the sounds can be made again: no fault of a cache may stop the game.
             log.Host($"Sounds: the cache {path} cannot be read ({e.Message.TrimEnd('.')}); making the sounds again.");
             return null;
         }
     }
 
-    private static List<AudioClip> ReadClips(BinaryReader reader)
+    private static List<AudioClip> ReadClips(BinaryReader reader, IReadOnlyList<string> names)
     {
-        var clips = new List<AudioClip>();
-        for (var count = reader.ReadInt32(); count > 0; count--)
+        var count = reader.ReadInt32();
+        if (count != names.Count)
+        {
+            throw new InvalidDataException($"it holds {count} clips where {names.Count} are made");
+        }
+
+        var clips = new List<AudioClip>(count);
+        foreach (var expected in names)
         {
             var name = reader.ReadString();
             var sampleRate = reader.ReadInt32();
             var length = reader.ReadInt32();
-            if (length < 0 || length > reader.BaseStream.Length / sizeof(float))
+            var left = reader.BaseStream.Length - reader.BaseStream.Position;
+            if (name != expected || sampleRate <= 0 || length <= 0 || length > left / sizeof(short))
             {
-                throw new InvalidDataException($"clip '{name}' claims {length} samples");
+                throw new InvalidDataException($"clip '{name}' ({sampleRate} Hz, {length} samples) is not the clip '{expected}' it should be");
             }
 
-            var samples = new float[length];
-            reader.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
+            var samples = new short[length];
+            reader.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
             clips.Add(new AudioClip(name, sampleRate, samples));
         }
 
         return clips;
     }
 
-    internal static void TryWrite(string path, SoundBank bank, DebugLog log)
+    /// <summary>
+    /// Written only where the disk keeps <see cref="ReservedBytes"/> free after it; a failed write leaves no
+    /// temporary file behind, and a link at the temporary name is never written through.
+    /// </summary>
+    internal static void TryWrite(string path, SoundBank bank, DebugLog log, Func<string, long?> freeSpace)
     {
-        var temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var writer = new BinaryWriter(File.Create(temporary)))
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            Directory.CreateDirectory(folder);
+            var size = SizeOf(bank);
+            if (freeSpace(folder) is { } free && free - size < ReservedBytes)
+            {
+                log.Host($"Sounds: the cache {path} is not written: its disk has {free / (1024 * 1024)} MB free, too little to spare {size / (1024 * 1024)} MB; the sounds will be made again next time.");
+                return;
+            }
+
+            using var bytes = new MemoryStream((int)size);
+            using (var writer = new BinaryWriter(bytes, System.Text.Encoding.UTF8, leaveOpen: true))
             {
                 writer.Write(Magic);
+                writer.Write(SoundBank.ContentVersion);
                 WriteClips(writer, bank.Music);
                 WriteClips(writer, bank.Effects);
             }
 
-            File.Move(temporary, path, overwrite: true);
-            RemoveOlderCaches(path);
+            AtomicFile.Write(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Host($"Sounds: the cache {path} cannot be written ({e.Message.TrimEnd('.')}); the sounds will be made again next time.");
         }
+    }
+
+    private static long SizeOf(SoundBank bank)
+    {
+        long size = 0;
+        foreach (var clip in bank.Music.Concat(bank.Effects))
+        {
+            size += 64 + (clip.Samples.Length * (long)sizeof(short));
+        }
+
+        return size;
     }
 
     private static void WriteClips(BinaryWriter writer, IReadOnlyList<AudioClip> clips)
@@ -119,17 +167,52 @@ public static class SoundCache
             writer.Write(clip.Name);
             writer.Write(clip.SampleRate);
             writer.Write(clip.Samples.Length);
-            writer.Write(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+            writer.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
         }
     }
 
-    private static void RemoveOlderCaches(string current)
+    private static long? FreeSpace(string folder)
     {
-        foreach (var file in Directory.EnumerateFiles(Path.GetDirectoryName(current)!, Prefix + "*" + Extension))
+        try
         {
-            if (!string.Equals(Path.GetFullPath(file), Path.GetFullPath(current), StringComparison.Ordinal))
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Caches of other sound versions in the cache folder, and every cache (and left-over temporary file) in the data
+    /// folder, where older builds kept them.
+    /// </summary>
+    private static void RemoveOldCaches(string dataFolder, string cacheFolder, DebugLog log)
+    {
+        var current = Path.GetFullPath(Path.Combine(cacheFolder, FileName));
+        foreach (var folder in new[] { dataFolder, cacheFolder }.Distinct())
+        {
+            if (!Directory.Exists(folder))
             {
-                File.Delete(file);
+                continue;
+            }
+
+            foreach (var file in Directory.EnumerateFiles(folder, Prefix + "*" + Extension + "*"))
+            {
+                if (string.Equals(Path.GetFullPath(file), current, StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Delete(file);
+                    log.Host($"Sounds: removed the old cache {file}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Host($"Sounds: the old cache {file} cannot be removed ({e.Message.TrimEnd('.')}).");
+                }
             }
         }
     }
