@@ -9,4 +9,10 @@ if (args is ["ramp", ..])
     return;
 }
 
+if (args is ["loudness"])
+{
+    Loudness.Run();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(RunningGame).Assembly).Run(args);

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using Wendrix.Desktop.Icon;
 using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
+using Wendrix.Desktop.Settings;
 using Wendrix.Desktop.State;
 using Wendrix.Desktop.Watching;
 using Wendrix.Engine.Diagnostics;
@@ -123,7 +125,8 @@ public static class DesktopProgram
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ShippedContent;
         var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data);
-        using var window = options.Headless ? null : new RaylibPlatform(options.Width, options.Height, options.FullScreen) { Uncapped = options.Uncapped };
+        var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
+        using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
         var (host, game) = GameHost.Start(
@@ -136,22 +139,31 @@ public static class DesktopProgram
                 outputs.Begin(host.Log);
                 host.Log.Host($"Seed: {seed}");
                 host.Log.Host($"Data folder: {folders.Data}");
+                if (settingsProblem is not null)
+                {
+                    host.Log.Error(settingsProblem);
+                }
+
                 host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
+                SettingsKeeper.Apply(settings, host);
                 AddWindowOverlay(host, window);
             },
             theatre);
         window?.Attach(host);
-        if (options.LeaderboardServer is { } server)
+        if (LeaderboardServer(options, settings, host.Log) is { } server)
         {
             game.Services = Services.DesktopServices.WithLeaderboardServer(game.Services, server, host);
         }
 
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
-        var recorder = outputs.Record is null ? null : new InputRecorder(seed, options.Width, options.Height);
+        var (width, height) = platform.ScreenSize;
+        var recorder = outputs.Record is null ? null : new InputRecorder(seed, width, height);
+        var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, options, startingSave, folders.Data);
-        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals), options.Frames, counters);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, (width, height), startingSave, folders.Data);
+        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
+        keeper.Keep();
         runs?.Finish();
         theatre.Close();
         return Finish(host, counters, outputs, options, recorder, times, signals);
@@ -162,7 +174,7 @@ public static class DesktopProgram
     {
         using var signals = new QuitSignals();
         var contentFolder = ShippedContent;
-        using var window = options.Headless ? null : new RaylibPlatform(run.Width, run.Height, options.FullScreen) { Uncapped = options.Uncapped };
+        using var window = options.Headless ? null : new RaylibPlatform(new WindowSetup { Size = (run.Width, run.Height), FullScreen = options.FullScreen, Icon = WindowIcon() }) { Uncapped = options.Uncapped };
         var counters = new FrameCounters();
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
         var log = new DebugLog();
@@ -223,6 +235,40 @@ public static class DesktopProgram
         var timed = outputs.FrameTimes is null || TryWrite(host, outputs.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
         return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
+    }
+
+    /// <summary>--leaderboard-server wins over the settings file's address; an address that is not one is logged and ignored.</summary>
+    private static Uri? LeaderboardServer(DesktopOptions options, PlayerSettings settings, DebugLog log)
+    {
+        if (options.LeaderboardServer is not null || settings.LeaderboardServer is not { Length: > 0 } text)
+        {
+            return options.LeaderboardServer;
+        }
+
+        var address = ServerAddress.Parse(text);
+        if (address is null)
+        {
+            log.Error($"Settings: leaderboardServer '{text}' is not {ServerAddress.Expected}; the leaderboard stays on this computer.");
+        }
+
+        return address;
+    }
+
+    /// <summary>--size and --fullscreen win over the size and full screen kept from the last run.</summary>
+    private static WindowSetup WindowFor(DesktopOptions options, PlayerSettings settings) => new()
+    {
+        Size = options.SizeChosen ? (options.Width, options.Height) : null,
+        KeptSize = settings.Window is { } kept ? (kept.Width, kept.Height) : null,
+        Position = settings.Window is { } place ? (place.X, place.Y) : null,
+        FullScreen = options.FullScreen || settings.FullScreen,
+        Icon = WindowIcon(),
+        KeyBindings = settings.Keys,
+    };
+
+    private static (int Size, byte[] Rgba) WindowIcon()
+    {
+        var icon = GameIcon.Draw(64);
+        return (icon.Size, icon.Rgba);
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>

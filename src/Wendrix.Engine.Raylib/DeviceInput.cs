@@ -5,10 +5,13 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Wendrix.Engine.Raylib;
 
-/// <summary>The mouse (left button as the pointer) and the game's keys, reported to the host before each frame.</summary>
+/// <summary>
+/// The mouse (left button as the pointer) and the game's keys, reported to the host before each frame. Each game key
+/// is pressed by its namesake on the keyboard unless the player's bindings name other keys for it.
+/// </summary>
 internal sealed class DeviceInput
 {
-    private static readonly (Key Key, KeyboardKey[] Device)[] KeyMap =
+    private static readonly (Key Key, KeyboardKey[] Device)[] DefaultKeyMap =
     [
         (Key.Escape, [KeyboardKey.Escape]),
         (Key.Enter, [KeyboardKey.Enter, KeyboardKey.KpEnter]),
@@ -30,14 +33,47 @@ internal sealed class DeviceInput
         (Key.Backspace, [KeyboardKey.Backspace]),
     ];
 
+    private readonly (Key Key, KeyboardKey[] Device)[] _keyMap;
     private readonly List<Key> _held = [];
+
+    /// <summary><paramref name="bindings"/>: keyboard key names (raylib's) by game key name; what cannot be read is in <see cref="BindingProblems"/>.</summary>
+    public DeviceInput(IReadOnlyDictionary<string, string[]>? bindings = null)
+    {
+        _keyMap = [.. DefaultKeyMap];
+        foreach (var (gameKey, keyboardKeys) in bindings ?? new Dictionary<string, string[]>())
+        {
+            var at = Array.FindIndex(_keyMap, entry => string.Equals(entry.Key.ToString(), gameKey, StringComparison.OrdinalIgnoreCase));
+            if (at < 0)
+            {
+                BindingProblems.Add($"Settings: keys: '{gameKey}' is not a game key ({string.Join(", ", DefaultKeyMap.Select(entry => entry.Key))}); it is left out.");
+                continue;
+            }
+
+            var device = new List<KeyboardKey>();
+            foreach (var name in keyboardKeys ?? [])
+            {
+                if (Enum.TryParse<KeyboardKey>(name, ignoreCase: true, out var key) && key != KeyboardKey.Null && !int.TryParse(name, out _))
+                {
+                    device.Add(key);
+                }
+                else
+                {
+                    BindingProblems.Add($"Settings: keys: {gameKey}: '{name}' is not a keyboard key (such as Space, J, Up, F5, KpEnter); it is left out.");
+                }
+            }
+
+            _keyMap[at] = (_keyMap[at].Key, [.. device]);
+        }
+    }
+
+    public List<string> BindingProblems { get; } = [];
     private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Reports the device; <paramref name="pointer"/> is the mouse on the game's screen (top-left origin).</summary>
     public void Report(InputState input, Vector2 pointer)
     {
         _held.Clear();
-        foreach (var (key, device) in KeyMap)
+        foreach (var (key, device) in _keyMap)
         {
             if (AnyDown(device))
             {

@@ -42,6 +42,10 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
     public void Play(AudioSource source, AudioClip clip)
     {
         if (!Ready)
@@ -57,7 +61,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             music = Rl.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
         }
 
-        var voice = new Voice(source, music);
+        var voice = new Voice(source, music, this);
         _voices[source] = voice;
         voice.Sync();
         Rl.PlayMusicStream(voice.Music);
@@ -100,7 +104,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         var shot = Clip(clip).FreeShot();
         shot.Owner = source;
-        Rl.SetSoundVolume(shot.Sound, Math.Clamp(source.volume * volumeScale, 0f, 1f));
+        Rl.SetSoundVolume(shot.Sound, Math.Clamp(source.volume * volumeScale * EffectsVolume, 0f, 1f));
         Rl.PlaySound(shot.Sound);
     }
 
@@ -193,7 +197,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private sealed class Voice(AudioSource source, Music music)
+    private sealed class Voice(AudioSource source, Music music, RaylibAudio output)
     {
         public Music Music = music;
 
@@ -202,7 +206,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public void Sync()
         {
             Music.Looping = source.loop;
-            Rl.SetMusicVolume(Music, Math.Clamp(source.volume, 0f, 1f));
+            Rl.SetMusicVolume(Music, Math.Clamp(source.volume * output.MusicVolume, 0f, 1f));
         }
     }
 
@@ -218,29 +222,33 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         public bool Free => !Held && !Rl.IsSoundPlaying(Sound);
     }
 
-    /// <summary>A clip as raylib holds it: 16-bit WAV bytes for streams, a sound, and the aliases of that sound.</summary>
-    private sealed class ClipData : IDisposable
+    /// <summary>
+    /// A clip as raylib holds it: 16-bit WAV bytes for streams, a sound, and the aliases of that sound. Each is made
+    /// when the clip is first used that way, so the music holds no sound (the device's form is several times larger
+    /// than the clip) and the effects no stream bytes.
+    /// </summary>
+    private sealed class ClipData(AudioClip clip) : IDisposable
     {
         private readonly List<Shot> _shots = [];
-        private readonly Sound _sound;
+        private Sound? _sound;
+        private byte* _wav;
 
-        public ClipData(AudioClip clip)
+        /// <summary>The stream reads these bytes for as long as it plays, so they live outside the managed heap.</summary>
+        public byte* Wav
         {
-            var pcm = clip.Samples;
-            // The stream reads these bytes for as long as it plays, so they live outside the managed heap.
-            WavLength = 44 + pcm.Length * 2;
-            Wav = (byte*)NativeMemory.Alloc((nuint)WavLength);
-            WriteWav(new Span<byte>(Wav, WavLength), clip.SampleRate, pcm);
-            fixed (short* samples = pcm)
+            get
             {
-                var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = samples };
-                _sound = Rl.LoadSoundFromWave(wave);
+                if (_wav is null)
+                {
+                    _wav = (byte*)NativeMemory.Alloc((nuint)WavLength);
+                    WriteWav(new Span<byte>(_wav, WavLength), clip.SampleRate, clip.Samples);
+                }
+
+                return _wav;
             }
         }
 
-        public byte* Wav { get; }
-
-        public int WavLength { get; }
+        public int WavLength => 44 + (clip.Samples.Length * 2);
 
         public Shot FreeShot()
         {
@@ -252,9 +260,17 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 }
             }
 
-            var added = new Shot(Rl.LoadSoundAlias(_sound));
+            var added = new Shot(Rl.LoadSoundAlias(_sound ??= LoadSound()));
             _shots.Add(added);
             return added;
+        }
+
+        private Sound LoadSound()
+        {
+            fixed (short* samples = clip.Samples)
+            {
+                return Rl.LoadSoundFromWave(new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = samples });
+            }
         }
 
         public void StopShotsOf(AudioSource source)
@@ -294,8 +310,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
                 Rl.UnloadSoundAlias(shot.Sound);
             }
 
-            Rl.UnloadSound(_sound);
-            NativeMemory.Free(Wav);
+            if (_sound is { } sound)
+            {
+                Rl.UnloadSound(sound);
+            }
+
+            NativeMemory.Free(_wav);
         }
 
         private static void WriteWav(Span<byte> wav, int sampleRate, short[] pcm)

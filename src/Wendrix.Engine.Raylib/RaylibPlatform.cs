@@ -24,9 +24,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     private bool _disposed;
 
     /// <summary>Opens the window; the program checks its display first, since without one the window library crashes the process.</summary>
-    public RaylibPlatform(int width, int height, bool fullScreen)
+    public RaylibPlatform(WindowSetup setup)
     {
-        _window = new RaylibWindow(width, height, fullScreen);
+        _window = new RaylibWindow(setup);
         _audio = new RaylibAudio();
     }
 
@@ -44,6 +44,9 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     public bool FullScreen => _window.FullScreen;
 
+    /// <summary>The window's place on the desktop and its size, for the next run to open it there.</summary>
+    public (int X, int Y, int Width, int Height) Placement => _window.Placement;
+
     /// <summary>Once, at start-up: the parts report to the host's log, and F11 joins the host's input steps.</summary>
     public void Attach(EngineHost host)
     {
@@ -51,6 +54,10 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _window.Log = host.Log;
         _graphics.Log = host.Log;
         host.InputSteps.Add(new FullScreenKey(host, _window.ToggleFullScreen));
+        foreach (var problem in _window.BindingProblems)
+        {
+            host.Log.Error(problem);
+        }
     }
 
     /// <summary>

@@ -15,25 +15,56 @@ namespace Wendrix.Engine.Raylib;
 /// </summary>
 internal sealed class RaylibWindow : IDisposable
 {
-    private readonly (int Width, int Height) _chosenSize;
-    private readonly DeviceInput _input = new();
+    private readonly DeviceInput _input;
+    private (int Width, int Height) _chosenSize;
     private ScaledCanvas? _canvas;
     private string? _pendingScreenshot;
     private string? _screenshot;
     private int _targetFrameRate = -1;
     private bool _focused = true;
 
-    /// <summary>Opens the window; without a display the window library crashes the process, so the caller checks first.</summary>
-    public RaylibWindow(int width, int height, bool fullScreen)
+    /// <summary>
+    /// Opens the window, resizable down to <see cref="WindowSizing.MinimumWidth"/> × <see cref="WindowSizing.MinimumHeight"/>
+    /// and at the screen's own pixel density; hidden until it has its size and place, so it never shows at a wrong one.
+    /// Without a display the window library crashes the process, so the caller checks first.
+    /// </summary>
+    public RaylibWindow(WindowSetup setup)
     {
-        _chosenSize = (width, height);
+        _input = new DeviceInput(setup.KeyBindings);
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        var (width, height) = setup.Size ?? (Platform.Screen.PortraitWidth, Platform.Screen.PortraitHeight);
         Rl.InitWindow(width, height, "Wendrix");
         Rl.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
-        if (fullScreen)
+        Rl.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
+        if (setup.Icon is { } icon)
+        {
+            SetIcon(icon.Size, icon.Rgba);
+        }
+
+        var monitor = Rl.GetCurrentMonitor();
+        _chosenSize = setup.Size
+            ?? (setup.KeptSize is { } kept ? WindowSizing.Within(kept, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor)) : WindowSizing.Fit(Rl.GetMonitorHeight(monitor)));
+        Rl.SetWindowSize(_chosenSize.Width, _chosenSize.Height);
+        Place(setup.Position, monitor);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (setup.FullScreen)
         {
             EnterFullScreen();
+        }
+    }
+
+    /// <summary>Player key bindings that could not be used, one line each, for the log.</summary>
+    public IReadOnlyList<string> BindingProblems => _input.BindingProblems;
+
+    /// <summary>Where the window is on the desktop and its size, as a later run should open it.</summary>
+    public (int X, int Y, int Width, int Height) Placement
+    {
+        get
+        {
+            var position = Rl.GetWindowPosition();
+            return ((int)position.X, (int)position.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight());
         }
     }
 
@@ -95,7 +126,7 @@ internal sealed class RaylibWindow : IDisposable
         }
     }
 
-    /// <summary>Back to the chosen window size from full screen, or into full screen from the window.</summary>
+    /// <summary>Back to the window's size from before full screen, or into full screen from the window.</summary>
     public void ToggleFullScreen()
     {
         if (FullScreen)
@@ -106,6 +137,7 @@ internal sealed class RaylibWindow : IDisposable
         }
         else
         {
+            _chosenSize = Size;
             EnterFullScreen();
         }
     }
@@ -177,6 +209,36 @@ internal sealed class RaylibWindow : IDisposable
     {
         _canvas?.Dispose();
         _canvas = null;
+    }
+
+    /// <summary>At <paramref name="position"/> where that is on a monitor, so a window kept from a detached screen is not lost; else centred.</summary>
+    private void Place((int X, int Y)? position, int monitor)
+    {
+        if (position is { } wanted)
+        {
+            for (var i = 0; i < Rl.GetMonitorCount(); i++)
+            {
+                var origin = Rl.GetMonitorPosition(i);
+                if (wanted.X >= origin.X && wanted.Y >= origin.Y && wanted.X < origin.X + Rl.GetMonitorWidth(i) - 40 && wanted.Y < origin.Y + Rl.GetMonitorHeight(i) - 40)
+                {
+                    Rl.SetWindowPosition(wanted.X, wanted.Y);
+                    return;
+                }
+            }
+        }
+
+        var corner = Rl.GetMonitorPosition(monitor);
+        Rl.SetWindowPosition(
+            (int)corner.X + ((Rl.GetMonitorWidth(monitor) - _chosenSize.Width) / 2),
+            (int)corner.Y + ((Rl.GetMonitorHeight(monitor) - _chosenSize.Height) / 2));
+    }
+
+    private static unsafe void SetIcon(int size, byte[] rgba)
+    {
+        fixed (byte* pixels = rgba)
+        {
+            Rl.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
     }
 
     /// <summary>Full screen at the monitor's own resolution (raylib takes the window's size as the video mode).</summary>

@@ -20,6 +20,9 @@ public sealed record DesktopOptions
     /// <summary>No frame cap and no vertical sync: the window draws as fast as it can, for benchmarks.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Whether --size was given: it wins over the size kept from the last run and the monitor's fit.</summary>
+    public bool SizeChosen { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

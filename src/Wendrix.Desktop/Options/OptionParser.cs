@@ -41,7 +41,7 @@ internal static class OptionParser
                 "--replay" => options with { ReplayFile = Text(name, Value()) },
                 "--speed" => options with { Speed = Speed(Value()) },
                 "--frame-times" => options with { FrameTimesFile = Text(name, Value()) },
-                "--leaderboard-server" => options with { LeaderboardServer = ServerAddress(name, Value()) },
+                "--leaderboard-server" => options with { LeaderboardServer = Address(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };
@@ -96,7 +96,7 @@ internal static class OptionParser
         "--seed" => "a whole number",
         "--frames" => "a whole number of frames, 0 or more",
         "--data-dir" => "a folder",
-        "--leaderboard-server" => "an http:// or https:// address such as http://localhost:5080",
+        "--leaderboard-server" => ServerAddress.Expected,
         _ => "a file",
     };
 
@@ -113,10 +113,8 @@ internal static class OptionParser
         return number;
     }
 
-    private static Uri ServerAddress(string name, string value) =>
-        Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "http" or "https" && address.Query.Length == 0
-            ? address
-            : throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
+    private static Uri Address(string name, string value) =>
+        ServerAddress.Parse(value) ?? throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
 
     private static DesktopOptions WithSize(DesktopOptions options, string value, out bool given)
     {
@@ -127,7 +125,7 @@ internal static class OptionParser
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 1 and <= MaximumSide && height is >= 1 and <= MaximumSide)
         {
-            return options with { Width = width, Height = height };
+            return options with { Width = width, Height = height, SizeChosen = true };
         }
 
         throw new OptionException($"--size: '{value}' is not {Expected("--size")} (each side from 1 to {MaximumSide}).");

@@ -15,7 +15,7 @@ internal static class FrameLoop
 {
     public static string StoppedBySignalLine(string signal) => $"Stopped by {signal}.";
 
-    /// <summary>What a loop may carry besides the host: scripted input, recorders, a played-back run, the watch of runs, frame times, quit signals.</summary>
+    /// <summary>What a loop may carry besides the host: scripted input, recorders, a played-back run, the watch of runs, frame times, quit signals, the kept settings.</summary>
     public readonly record struct Extras(
         ScriptPlayer? Script = null,
         InputRecorder? Recorder = null,
@@ -23,7 +23,8 @@ internal static class FrameLoop
         Theatre? Theatre = null,
         RunPlayback? Playback = null,
         FrameTimes? Times = null,
-        QuitSignals? Signals = null);
+        QuitSignals? Signals = null,
+        Settings.SettingsKeeper? Settings = null);
 
     /// <summary>Runs until the game quits, the window closes, a quit signal arrives or the frame limit is reached.</summary>
     public static void Run(EngineHost host, IFrameDriver driver, Extras extras, int? frameLimit, FrameCounters? counters = null)
@@ -68,6 +69,7 @@ internal static class FrameLoop
             frames++;
             counters?.FrameDone();
             extras.Times?.FrameDone();
+            extras.Settings?.AfterFrame();
         }
     }
 }

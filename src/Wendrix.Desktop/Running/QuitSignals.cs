@@ -9,6 +9,10 @@ namespace Wendrix.Desktop.Running;
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
+    private const int Hangup = 1;
+    private const int Interrupt = 2;
+    private const int Terminate = 15;
+
     private readonly PosixSignalRegistration[] _registrations;
     private int _received;
 
@@ -37,10 +41,6 @@ internal sealed class QuitSignals : IDisposable
             registration.Dispose();
         }
     }
-
-    private const int Hangup = 1;
-    private const int Interrupt = 2;
-    private const int Terminate = 15;
 
     private void Stop(PosixSignalContext context)
     {

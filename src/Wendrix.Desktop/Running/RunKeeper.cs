@@ -1,4 +1,3 @@
-using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Services.Online;
 using Wendrix.Engine.Hosting;
 using Wendrix.Game;
@@ -35,9 +34,10 @@ internal sealed class RunKeeper
         });
     }
 
-    public static RunKeeper Start(EngineHost host, GameController game, int seed, DesktopOptions options, StartingSave save, string dataFolder)
+    /// <summary><paramref name="screen"/> is the size the game really runs at (a kept window size may differ from the options').</summary>
+    public static RunKeeper Start(EngineHost host, GameController game, int seed, (int Width, int Height) screen, StartingSave save, string dataFolder)
     {
-        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, options.Width, options.Height, save, 0, []);
+        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, screen.Width, screen.Height, save, 0, []);
         return new RunKeeper(header, game, RunArchive.In(dataFolder, host.Log), host);
     }
 

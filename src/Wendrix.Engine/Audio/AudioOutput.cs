@@ -11,6 +11,8 @@ public sealed class AudioOutput
     private readonly GameTime _time;
     private double _pausedTotal;
     private double _pausedSince;
+    private bool _paused;
+    private bool _suspended;
 
     public AudioOutput(IAudioBackend backend, GameTime time)
     {
@@ -20,30 +22,65 @@ public sealed class AudioOutput
 
     public IAudioBackend Backend { get; }
 
-    /// <summary>Pauses (true) or resumes (false) everything that sounds.</summary>
+    /// <summary>The player's pause of everything that sounds (the game's mute).</summary>
     public bool Paused
     {
-        get => Backend.Paused;
+        get => _paused;
         set
         {
-            if (value == Backend.Paused)
-            {
-                return;
-            }
-
-            if (value)
-            {
-                _pausedSince = _time.UnscaledTime;
-            }
-            else
-            {
-                _pausedTotal += _time.UnscaledTime - _pausedSince;
-            }
-
-            Backend.Paused = value;
+            _paused = value;
+            Apply();
         }
     }
 
+    /// <summary>
+    /// The host's own pause while the application is in the background; it leaves the player's <see cref="Paused"/>
+    /// as it was, so sound comes back on return only where the player had it on.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            _suspended = value;
+            Apply();
+        }
+    }
+
+    /// <summary>From 0 to 1, the music's level: every source's voice.</summary>
+    public float MusicVolume
+    {
+        get => Backend.MusicVolume;
+        set => Backend.MusicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>From 0 to 1, the effects' level: every one-shot.</summary>
+    public float EffectsVolume
+    {
+        get => Backend.EffectsVolume;
+        set => Backend.EffectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    private void Apply()
+    {
+        var silent = _paused || _suspended;
+        if (silent == Backend.Paused)
+        {
+            return;
+        }
+
+        if (silent)
+        {
+            _pausedSince = _time.UnscaledTime;
+        }
+        else
+        {
+            _pausedTotal += _time.UnscaledTime - _pausedSince;
+        }
+
+        Backend.Paused = silent;
+    }
+
     /// <summary>Seconds of sounding time since start: unscaled time less the time spent paused.</summary>
-    public double Clock => _time.UnscaledTime - _pausedTotal - (Paused ? _time.UnscaledTime - _pausedSince : 0d);
+    public double Clock => _time.UnscaledTime - _pausedTotal - (Backend.Paused ? _time.UnscaledTime - _pausedSince : 0d);
 }

@@ -9,6 +9,10 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool Paused { get; set; }
 
+    public float MusicVolume { get; set; } = 1f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
     public void Play(AudioSource source, AudioClip clip) => _plays.Add(new AudioPlay(source, clip, 1f, OneShot: false, Audible: !Paused));
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale) =>

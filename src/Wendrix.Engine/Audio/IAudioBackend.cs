@@ -26,4 +26,10 @@ public interface IAudioBackend
 
     /// <summary>The global pause: while true nothing sounds; playing voices resume where they were.</summary>
     bool Paused { get; set; }
+
+    /// <summary>From 0 to 1: how loud every voice (the music) sounds, on top of its source's volume.</summary>
+    float MusicVolume { get; set; }
+
+    /// <summary>From 0 to 1: how loud every one-shot (the effects) sounds, on top of its own volume.</summary>
+    float EffectsVolume { get; set; }
 }

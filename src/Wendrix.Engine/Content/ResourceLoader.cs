@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Platform;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
 
@@ -17,6 +18,9 @@ namespace Wendrix.Engine.Content;
 public sealed partial class ResourceLoader
 {
     public const string Extension = ".json";
+
+    /// <summary>Far past any template; a file larger than this, or one that never ends (a device), is not read on.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private static readonly JsonLoadSettings JsonSettings = new()
     {
@@ -146,7 +150,8 @@ public sealed partial class ResourceLoader
 
         try
         {
-            return JToken.Parse(File.ReadAllText(FullPath(path)), JsonSettings);
+            using var text = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(FullPath(path), MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
+            return JToken.Parse(text.ReadToEnd(), JsonSettings);
         }
         catch (JsonReaderException malformed)
         {
@@ -156,7 +161,11 @@ public sealed partial class ResourceLoader
                     ? "Each member may appear once in an object"
                     : "Look for a missing comma, quote or bracket at or just before that place");
         }
-        catch (IOException failure)
+        catch (InvalidDataException refused)
+        {
+            throw new ContentException(file, string.Empty, $"could not be read: it {refused.Message}", "A content file is a regular JSON file of a few kilobytes");
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
             throw new ContentException(file, string.Empty, $"could not be read: {failure.Message.TrimEnd('.')}", "Check that the file is readable");
         }

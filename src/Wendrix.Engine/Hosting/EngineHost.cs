@@ -18,7 +18,7 @@ namespace Wendrix.Engine.Hosting;
 /// The engine: one scene, its clock, input, routines, tweens, resources and platform services.
 /// A backend owns the loop and calls <see cref="RunFrame"/> once per frame. A frame runs, in this order:
 /// <list type="number">
-/// <item>the clock advances by the frame's time (scaled by the time scale);</item>
+/// <item>the clock advances by the frame's time (scaled by the time scale); while the application is away (no focus) it stands still, as a phone suspends an app in the background;</item>
 /// <item>the input reported for the frame becomes current;</item>
 /// <item>physics steps due by now, each followed by its contact callbacks (<see cref="Physics"/>);</item>
 /// <item>input events: pointer and key handlers of the UI (<see cref="InputSteps"/>);</item>
@@ -42,12 +42,13 @@ public sealed class EngineHost
         Platform = platform;
         Options = options;
         Log = new DebugLog();
+        Failures = new CallbackFailures(Log);
         Time = new GameTime();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
         Ids = new RandomSource(unchecked(options.Seed ^ IdSeedSalt));
-        Routines = new RoutineScheduler(Time, Log);
-        Tweens = new TweenRunner(Time, Log);
+        Routines = new RoutineScheduler(Time, Failures);
+        Tweens = new TweenRunner(Time, Failures);
         Layers = new Layers();
         Scene = new Scene.Scene(this);
         Screen = new Screen(platform);
@@ -97,8 +98,15 @@ public sealed class EngineHost
     /// <summary>The world renderers and overlays in drawing order, kept from frame to frame.</summary>
     internal RenderQueue RenderQueue { get; } = new();
 
-    /// <summary>Tests set this so that a failing callback fails the test instead of being logged.</summary>
-    public bool RethrowCallbackExceptions { get; set; }
+    /// <summary>The one failure policy of every callback: behaviours, dispatch, routines, tweens.</summary>
+    public CallbackFailures Failures { get; }
+
+    /// <summary>Tests set this so that a failing callback of any kind fails the test instead of being logged.</summary>
+    public bool RethrowCallbackExceptions
+    {
+        get => Failures.Rethrow;
+        set => Failures.Rethrow = value;
+    }
 
     public SceneObject Instantiate(SceneObject original) => Scene.Instantiate(original);
 
@@ -110,7 +118,7 @@ public sealed class EngineHost
 
     public void RunFrame(float deltaTime, bool draw = true)
     {
-        Time.Advance(deltaTime);
+        Time.Advance(Application.HasFocus ? deltaTime : 0f);
         Input.BeginFrame();
         Physics.Step();
         RunSteps(InputSteps);
@@ -180,10 +188,14 @@ public sealed class EngineHost
         }
     }
 
-    /// <summary>The application gained or lost focus; behaviours hear of it at once.</summary>
+    /// <summary>
+    /// The application gained or lost focus: behaviours hear of it at once; the sound is suspended while it is away,
+    /// and the clock stands still from the next frame on (<see cref="RunFrame"/>).
+    /// </summary>
     public void SetFocus(bool focus)
     {
         Application.HasFocus = focus;
+        Audio.Suspended = !focus;
         Scene.RunFocus(focus);
     }
 }

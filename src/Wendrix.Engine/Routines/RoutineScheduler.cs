@@ -1,4 +1,5 @@
 using System.Collections;
+using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Scene;
 using Wendrix.Engine.Timing;
 
@@ -13,12 +14,12 @@ public sealed class RoutineScheduler
 {
     private readonly List<Routine> _routines = [];
     private readonly GameTime _time;
-    private readonly Diagnostics.DebugLog _log;
+    private readonly CallbackFailures _failures;
 
-    internal RoutineScheduler(GameTime time, Diagnostics.DebugLog log)
+    internal RoutineScheduler(GameTime time, CallbackFailures failures)
     {
         _time = time;
-        _log = log;
+        _failures = failures;
     }
 
     public int Count => _routines.Count(r => r.IsRunning);
@@ -81,7 +82,10 @@ public sealed class RoutineScheduler
         catch (Exception exception)
         {
             routine.Stop();
-            _log.Error($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.SceneObject.Path}' failed: {exception}");
+            if (!_failures.Reported(exception, $"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.SceneObject.Path}' failed"))
+            {
+                throw;
+            }
         }
     }
 }

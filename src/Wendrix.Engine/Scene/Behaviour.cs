@@ -80,7 +80,7 @@ public abstract class Behaviour : Component
         if (active && !IsCreated)
         {
             IsCreated = true;
-            Invoke(OnCreated, nameof(OnCreated));
+            Run(static behaviour => behaviour.OnCreated(), nameof(OnCreated));
         }
 
         var shouldBeOn = active && _enabled;
@@ -93,11 +93,11 @@ public abstract class Behaviour : Component
         SceneObject.Scene?.StructureChanged();
         if (shouldBeOn)
         {
-            Invoke(OnEnabled, nameof(OnEnabled));
+            Run(static behaviour => behaviour.OnEnabled(), nameof(OnEnabled));
         }
         else
         {
-            Invoke(OnDisabled, nameof(OnDisabled));
+            Run(static behaviour => behaviour.OnDisabled(), nameof(OnDisabled));
         }
     }
 
@@ -115,14 +115,14 @@ public abstract class Behaviour : Component
         if (IsOn)
         {
             IsOn = false;
-            Invoke(OnDisabled, nameof(OnDisabled));
+            Run(static behaviour => behaviour.OnDisabled(), nameof(OnDisabled));
         }
 
         SceneObject.Scene?.StructureChanged();
         Host?.Routines.StopAll(this);
         if (IsCreated)
         {
-            Invoke(OnDestroyed, nameof(OnDestroyed));
+            Run(static behaviour => behaviour.OnDestroyed(), nameof(OnDestroyed));
         }
     }
 
@@ -150,18 +150,9 @@ public abstract class Behaviour : Component
     private static bool Overrides(Type type, string callback) =>
         type.GetMethod(callback, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 
-    /// <summary>Logs a failed callback and says so; false when it must go up instead (no host, or the host rethrows).</summary>
-    internal bool Reported(Exception exception, string name)
-    {
-        var host = Host;
-        if (host is null || host.RethrowCallbackExceptions)
-        {
-            return false;
-        }
-
-        host.Log.Error($"{GetType().Name}.{name} on '{SceneObject.Path}' failed: {exception}");
-        return true;
-    }
+    /// <summary>Logs a failed callback through the host's policy and says so; false when it must go up instead (no host, or the host rethrows).</summary>
+    internal bool Reported(Exception exception, string name) =>
+        Host?.Failures.Reported(exception, $"{GetType().Name}.{name} on '{SceneObject.Path}' failed") == true;
 
     internal void Invoke(Action callback, string name)
     {
@@ -174,7 +165,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    /// <summary>Like <see cref="Invoke"/> through a static delegate, so the frame's callbacks allocate nothing.</summary>
+    /// <summary>Like <see cref="Invoke"/> through a static delegate, so the lifecycle and frame callbacks allocate nothing.</summary>
     private void Run(Action<Behaviour> callback, string name)
     {
         try

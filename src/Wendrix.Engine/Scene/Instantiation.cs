@@ -70,7 +70,7 @@ public static class Instantiation
         copy.Transform.LocalScale = original.Transform.LocalScale;
         map[original] = copy;
         map[original.Transform] = copy.Transform;
-        foreach (var component in original.Components)
+        foreach (var component in original.ComponentList)
         {
             if (component.IsDestroyed)
             {

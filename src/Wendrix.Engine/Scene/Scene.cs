@@ -159,7 +159,7 @@ public sealed class Scene
         {
             foreach (var sceneObject in root.Walk(includeInactive: false))
             {
-                foreach (var component in sceneObject.Components)
+                foreach (var component in sceneObject.ComponentList)
                 {
                     if (component is Behaviour { IsOn: true } behaviour)
                     {
@@ -241,7 +241,7 @@ public sealed class Scene
         {
             foreach (var sceneObject in root.Walk(includeInactive: false))
             {
-                foreach (var component in sceneObject.Components)
+                foreach (var component in sceneObject.ComponentList)
                 {
                     if (component is Behaviour { IsOn: true, Ticks: not TickKinds.None } behaviour)
                     {

@@ -37,6 +37,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>The same list for the engine's own loops, whose enumerator is not boxed as the interface's is.</summary>
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Names from the root down, for messages.</summary>
     public string Path => Transform.Parent is { } parent ? $"{parent.SceneObject.Path}/{Name}" : Name;
 

@@ -5,7 +5,7 @@ namespace Wendrix.Engine.Scene;
 /// small pool and goes back when the walk is disposed, so walks may nest (a callback met on the way may walk again).
 /// Each object's children are read when it is reached, so a consumer may change the tree below what it has seen.
 /// </summary>
-public struct TreeWalk
+public struct TreeWalk : IDisposable
 {
     // Per thread: tests run hosts side by side.
     [ThreadStatic]

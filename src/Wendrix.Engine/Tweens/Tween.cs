@@ -137,7 +137,10 @@ public abstract class Tween
         }
         catch (Exception exception)
         {
-            Fail(exception);
+            if (!Stopped(exception))
+            {
+                throw;
+            }
         }
     }
 
@@ -177,7 +180,10 @@ public abstract class Tween
         }
         catch (Exception exception)
         {
-            Fail(exception);
+            if (!Stopped(exception))
+            {
+                throw;
+            }
         }
     }
 
@@ -292,10 +298,11 @@ public abstract class Tween
         }
     }
 
-    private void Fail(Exception exception)
+    /// <summary>Stops the failed tween; true when the failure was logged, false when it must go up.</summary>
+    private bool Stopped(Exception exception)
     {
         Stop();
-        Runner.Log.Error($"{Describe()} failed and was stopped: {exception}");
+        return Runner.Failures.Reported(exception, $"{Describe()} failed and was stopped");
     }
 
     private static string TargetName(object? target) => target switch

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Timing;
 
@@ -14,7 +14,8 @@ namespace Wendrix.Engine.Tweens;
 /// 30 frames of 1/60 s complete a 0.5 s tween on the 30th frame after its creation); the value is then set exactly
 /// to the end value, then its update callback and then its completion callback run, in that same phase;</item>
 /// <item>a tween added to a sequence is driven only by that sequence;</item>
-/// <item>an exception from a setter or a callback is logged and stops that tween alone.</item>
+/// <item>an exception from a setter or a callback stops that tween alone and goes to the host's failure policy
+/// (logged, or thrown on in tests).</item>
 /// </list>
 /// </summary>
 public sealed class TweenRunner
@@ -24,16 +25,16 @@ public sealed class TweenRunner
     private readonly GameTime _time;
     private bool _updating;
 
-    public TweenRunner(GameTime time, DebugLog log)
+    public TweenRunner(GameTime time, CallbackFailures failures)
     {
         _time = time;
-        Log = log;
+        Failures = failures;
     }
 
     /// <summary>Running tweens that the runner drives itself (sequences count once, with their parts).</summary>
     public int ActiveCount => TopLevel().Count();
 
-    internal DebugLog Log { get; }
+    internal CallbackFailures Failures { get; }
 
     internal long Frame => _time.FrameCount;
 

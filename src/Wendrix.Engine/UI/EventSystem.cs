@@ -122,7 +122,7 @@ public sealed class EventSystem(EngineHost host) : IFrameStep
     {
         for (var transform = from?.Transform; transform is not null; transform = transform.Parent)
         {
-            foreach (var component in transform.SceneObject.Components)
+            foreach (var component in transform.SceneObject.ComponentList)
             {
                 if (component is T handler && component is not Behaviour { IsActiveAndEnabled: false } && !component.IsDestroyed)
                 {

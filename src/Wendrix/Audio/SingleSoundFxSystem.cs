@@ -5,13 +5,14 @@ using Wendrix.Framework;
 namespace Wendrix.Audio;
 
 /// <summary>
-/// Plays a random effect once for each sound event, at a slightly random low volume: contact and pickup sounds on
+/// Plays a random effect once for each sound event, at a slightly random volume: contact and pickup sounds on
 /// one source, button and fragment sounds on the other. An event with both plays two clips, each picked on its own.
+/// The range keeps the effects a few dB above the music, which is mastered to play at full volume.
 /// </summary>
 public sealed class SingleSoundFxSystem(Context context) : Framework.System(context), IInitializableSystem, IOnEntityAddListenerSystem
 {
-    private const float QuietestScale = 0.15f;
-    private const float LoudestScale = 0.2f;
+    public const float QuietestScale = 0.75f;
+    public const float LoudestScale = 1f;
 
     private AudioSource? _playerObstacleSound;
     private AudioSource? _playerPartsSound;

@@ -15,9 +15,6 @@ public sealed class LightningWaving : View, ITemplateLoadListener
 {
     public const string BoltEndLine = "Bolt is end.";
 
-    /// <summary>Walked at every new bolt; kept, so a bolt makes no garbage.</summary>
-    private static readonly float[] Heights = PointParameters().ToArray();
-
     private readonly List<Vector3> _current = [];
     private readonly List<Vector3> _target = [];
     private float _duration = 1f;
@@ -41,6 +38,9 @@ public sealed class LightningWaving : View, ITemplateLoadListener
             yield return y;
         }
     }
+
+    /// <summary>The same heights, kept: a new bolt every few seconds must not allocate.</summary>
+    private static readonly float[] Heights = [.. PointParameters()];
 
     public IReadOnlyList<Vector3> CurrentPoints => _current;
 

@@ -206,9 +206,8 @@ public abstract class Context
             {
                 call(listener, argument);
             }
-            catch (Exception exception) when (GameController.Host is { RethrowCallbackExceptions: false } host)
+            catch (Exception exception) when (GameController.Host?.Failures.Reported(exception, $"{listener!.GetType().Name} failed on {Describe(argument)}") == true)
             {
-                host.Log.Error($"{listener!.GetType().Name} failed on {Describe(argument)}: {exception}");
             }
         }
     }

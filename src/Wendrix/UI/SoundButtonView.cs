@@ -7,6 +7,16 @@ public sealed class SoundButtonView : ButtonView
 {
     public bool isOn;
 
+    /// <summary>The sound may start off (the player's choice kept from the last run): the button shown follows it.</summary>
+    public override void Initialize(Framework.Context context)
+    {
+        base.Initialize(context);
+        if (Host is { } host)
+        {
+            SceneObject.SetActive(isOn != host.Audio.Paused);
+        }
+    }
+
     public override void Click()
     {
         base.Click();

@@ -5,20 +5,53 @@ namespace Wendrix.Engine.Tests.Physics;
 public class RigidbodyTests
 {
     [Theory]
-    [InlineData(ForceMode2D.Impulse, 1f, 0, 3f)]
-    [InlineData(ForceMode2D.Impulse, 2f, 0, 1.5f)]
-    [InlineData(ForceMode2D.Force, 2f, 1, 60f / 2f / 60f)]
-    public void Impulses_change_velocity_at_once_and_forces_over_one_step_both_by_mass(ForceMode2D mode, float mass, int frames, float expected)
+    [InlineData(ForceMode2D.Impulse, 1f, 0, 3f, false)]
+    [InlineData(ForceMode2D.Impulse, 2f, 0, 1.5f, false)]
+    [InlineData(ForceMode2D.Impulse, 2f, 0, 1.5f, true)]
+    [InlineData(ForceMode2D.Force, 2f, 1, 60f / 2f / 60f, false)]
+    public void Impulses_change_velocity_at_once_and_forces_over_one_step_both_by_mass(ForceMode2D mode, float mass, int frames, float expected, bool pushedWhileHidden)
     {
         var host = TestHost.Create();
         var body = host.Ball(Vector2.Zero, mass: mass, gravityScale: 0f);
+        if (pushedWhileHidden)
+        {
+            // Not in the physics world while hidden: the push waits for it and still goes by its mass.
+            body.SceneObject.SetActive(false);
+            host.RunFrames(1);
+        }
 
         body.AddForce(new Vector2(mode == ForceMode2D.Impulse ? 3f : 60f, 0f), mode);
+        if (pushedWhileHidden)
+        {
+            body.SceneObject.SetActive(true);
+        }
+
         host.RunFrames(frames);
 
         Assert.Equal(expected, body.velocity.X, 4);
         host.RunFrames(2);
         Assert.Equal(expected, body.velocity.X, 4);
+    }
+
+    /// <summary>The drawn x axis of a turning body: under a mirrored parent it must still turn the way the body does.</summary>
+    [Theory]
+    [InlineData(1f, 45f)]
+    [InlineData(-1f, 180f + 45f)]
+    public void A_turning_body_is_drawn_turning_its_way_under_a_plain_or_mirrored_parent(float parentScaleX, float expectedDegrees)
+    {
+        var host = TestHost.Create();
+        var parent = host.Scene.Add(new SceneObject("Parent"));
+        parent.Transform.LocalScale = new Vector3(parentScaleX, 1f, 1f);
+        var body = host.Ball(Vector2.Zero, gravityScale: 0f, parent: parent);
+        body.angularDrag = 0f;
+        host.RunFrames(1);
+
+        body.angularVelocity = 90f;
+        host.RunFrames(30);
+
+        var world = body.Transform.LocalToWorldMatrix;
+        var drawn = MathF.Atan2(world.M12, world.M11) * 180f / MathF.PI;
+        Assert.Equal(0f, ((drawn - expectedDegrees) % 360f + 540f) % 360f - 180f, 0);
     }
 
     [Fact]

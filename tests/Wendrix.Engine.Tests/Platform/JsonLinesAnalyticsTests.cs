@@ -77,6 +77,9 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     {
         var writers = new[] { new JsonLinesAnalytics(_folder, _log, Clock), new JsonLinesAnalytics(_folder, _log, Clock) };
         _log.Enabled = false;
+        // Each opens (and checks) the file before the race: what is raced is the appending.
+        writers[0].CustomEvent("Writer0", new Dictionary<string, object> { ["i"] = -1 });
+        writers[1].CustomEvent("Writer1", new Dictionary<string, object> { ["i"] = -1 });
 
         Parallel.For(0, 2, writer =>
         {
@@ -87,8 +90,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         });
 
         var lines = File.ReadAllLines(writers[0].FilePath);
-        Assert.Equal(4000, lines.Length);
-        Assert.All(lines, line => Assert.Matches("""^\{"time":"[^"]+","name":"Writer[01]","parameters":\{"i":\d+\}\}$""", line));
+        Assert.Equal(4002, lines.Length);
+        Assert.All(lines, line => Assert.Matches("""^\{"time":"[^"]+","name":"Writer[01]","parameters":\{"i":-?\d+\}\}$""", line));
     }
 
     [Fact]

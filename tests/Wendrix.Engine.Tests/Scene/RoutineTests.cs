@@ -86,6 +86,31 @@ public class RoutineTests
         }
     }
 
+    [Fact]
+    public void A_routine_of_a_hidden_owner_waits_and_goes_on_once_it_is_shown()
+    {
+        var host = TestHost.Create();
+        var owner = AddOwner(host);
+        var steps = 0;
+        owner.StartRoutine(Count());
+        owner.SceneObject.SetActive(false);
+        host.RunFrames(5);
+        Assert.Equal(1, steps);
+
+        owner.SceneObject.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(3, steps);
+
+        IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
     private static Spy AddOwner(Hosting.EngineHost host)
     {
         var sceneObject = new SceneObject("Owner");

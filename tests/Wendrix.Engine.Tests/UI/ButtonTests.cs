@@ -29,12 +29,15 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_shortcut_key_clicks_while_the_button_is_shown_and_interactable_only()
+    public void A_shortcut_key_clicks_while_the_button_is_shown_interactable_and_uncovered_only()
     {
         var canvas = _scene.Canvas("Canvas");
         var button = UiScene.Button(canvas, "Button", new Vector2(100, 100));
         button.SceneObject.AddComponent<ButtonShortcut>().keys = [Key.Space];
         button.onClick.AddListener(Count);
+        var card = _scene.Canvas("Card", sortingOrder: 10);
+        UiScene.Element(card, "Panel", new Vector2(300, 300)).AddComponent<Image>();
+        card.SetActive(false);
 
         PressSpace();
         button.interactable = false;
@@ -42,8 +45,14 @@ public class ButtonTests
         button.interactable = true;
         canvas.SetActive(false);
         PressSpace();
-
+        canvas.SetActive(true);
+        card.SetActive(true);
+        PressSpace();
         Assert.Equal(1, _clicks);
+
+        card.SetActive(false);
+        PressSpace();
+        Assert.Equal(2, _clicks);
     }
 
     private void PressSpace()

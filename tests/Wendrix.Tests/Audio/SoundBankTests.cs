@@ -6,7 +6,7 @@ namespace Wendrix.Tests.Audio;
 
 public class SoundBankTests
 {
-    private static readonly SoundBank Bank = Load();
+    internal static readonly SoundBank Bank = Load();
 
     public static TheoryData<string> Clips => [.. Bank.Music.Concat(Bank.Effects).Select(c => c.Name)];
 
@@ -34,7 +34,7 @@ public class SoundBankTests
     [Fact]
     public void The_sounds_version_names_these_very_sounds()
     {
-        var fingerprints = new Dictionary<int, ulong> { [1] = 311535380381781387 };
+        var fingerprints = new Dictionary<int, ulong> { [1] = 311535380381781387, [2] = 3464080456685833539 };
         var hash = 14695981039346656037ul;
         foreach (var clip in Bank.Music.Concat(Bank.Effects))
         {

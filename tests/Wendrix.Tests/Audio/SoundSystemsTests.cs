@@ -48,7 +48,7 @@ public class SoundSystemsTests
         {
             Assert.True(play.OneShot);
             Assert.Contains(play.Clip, effects);
-            Assert.InRange(play.VolumeScale, 0.15f, 0.2f);
+            Assert.InRange(play.VolumeScale, SingleSoundFxSystem.QuietestScale, SingleSoundFxSystem.LoudestScale);
         });
     }
 

@@ -18,7 +18,7 @@ public sealed class RecordTests : IDisposable
         File.WriteAllLines(InFolder("played.txt"),
         [
             "2 click StartButtonView", "2.5 swipe up", "3 swipe left", "3.2 tap 100 700", "3.4 key P", "3.9 click StartButtonView",
-            "4.3 focus off", "4.5 focus on", "4.6 hold Right 0.3", "5 down 300 300", "5.1 move 320 310", "5.2 up 330 320", "6 quit",
+            "4.3 focus off", "4.5 focus on", "4.6 hold Right 0.3", "5 down 300 300", "5.1 move 320 310", "5.2 up 330 320", "5.8 hold Left 1", "6 quit",
         ]);
 
         Assert.Equal(0, Run("--headless", "--seed", "9", "--data-dir", InFolder("a"), "--script", InFolder("played.txt"),
@@ -31,6 +31,7 @@ public sealed class RecordTests : IDisposable
         Assert.Contains("4.3000 focus off", recorded);
         Assert.Contains("3.4000 hold P 0.0166", recorded);
         Assert.Contains("4.6000 hold Right 0.3000", recorded);
+        Assert.Contains(recorded, line => line.StartsWith("5.8000 hold Left 0.2", StringComparison.Ordinal)); // still held at the end
         Assert.Equal(File.ReadAllText(InFolder("played.json")), File.ReadAllText(InFolder("replayed.json")));
     }
 }

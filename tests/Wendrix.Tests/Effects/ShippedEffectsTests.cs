@@ -68,7 +68,7 @@ public sealed class ShippedEffectsTests : IDisposable
         Assert.Equal(_soundEvents.Count(e => e.Contact), oneShots.Count(play => play.Source == sources.singleFXSource));
         Assert.Equal(_soundEvents.Count(e => e.Part), oneShots.Count(play => play.Source == sources.playerPartsFxSource));
         Assert.True(_soundEvents.Count(e => e.Contact) >= 3, "contacts, the break and the mend sound");
-        Assert.All(oneShots, play => Assert.InRange(play.VolumeScale, 0.15f, 0.2f));
+        Assert.All(oneShots, play => Assert.InRange(play.VolumeScale, SingleSoundFxSystem.QuietestScale, SingleSoundFxSystem.LoudestScale));
     }
 
     private void Swipe(Key key, int times = 1)

@@ -71,11 +71,14 @@ public class GameControllerTests
         using var game = StartWithSpies();
         var focusJournal = new List<bool>();
         game.Controller.CreateContext = controller => new ContextFixture.TestContext(controller, [c => new FocusSpy(c, focusJournal)]);
+        // Away from focus the clock stands still, so the context (made after a wait) comes only once focus is back.
         game.Host.SetFocus(false);
-        game.RunUntil(() => game.Controller.Context is not null);
+        game.RunFrames(1);
         game.Host.SetFocus(true);
+        game.RunUntil(() => game.Controller.Context is not null);
+        game.Host.SetFocus(false);
 
-        Assert.Equal([true], focusJournal);
+        Assert.Equal([false], focusJournal);
     }
 
     private static void Press(GameTestHost game, Key key)

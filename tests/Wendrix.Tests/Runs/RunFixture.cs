@@ -42,7 +42,7 @@ public sealed class RunFixture : IDisposable
         var save = StartingSaves.Read(data);
         var log = new MemoryLogSink();
         var (host, game) = GameHost.Start(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, data, seed), new MemoryClipboard(), () => DateTimeOffset.UnixEpoch, h => h.Log.AddSink(log));
-        var keeper = RunKeeper.Start(host, game, seed, new DesktopOptions(), save, data);
+        var keeper = RunKeeper.Start(host, game, seed, (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), save, data);
         FrameLoop.Run(host, new UnevenDriver(seed), new FrameLoop.Extras(new ScriptPlayer(ScriptParser.Parse("run.txt", script)), Runs: keeper), frameLimit: null);
         keeper.Finish();
         var kept = Directory.GetFiles(Path.Join(data, RunArchive.FolderName), "*" + RunFile.Extension).Max()!;

@@ -39,12 +39,15 @@ public sealed class GameTestHost : IDisposable
 
     public Context Context => Controller.Context ?? throw new InvalidOperationException("The game has not started yet: call StartUp() first.");
 
-    /// <summary>A game whose scene is loaded but no frame has run. <paramref name="dataFolder"/> lets a test reuse a save.</summary>
-    public static GameTestHost Create(int seed = 1, string? dataFolder = null, IPlatform? platform = null)
+    /// <summary>
+    /// A game whose scene is loaded but no frame has run. <paramref name="dataFolder"/> lets a test reuse a save,
+    /// <paramref name="contentFolder"/> play other content than the shipped.
+    /// </summary>
+    public static GameTestHost Create(int seed = 1, string? dataFolder = null, IPlatform? platform = null, string? contentFolder = null)
     {
         var ownsFolder = dataFolder is null;
         dataFolder ??= TempFolder.Create("wendrix-data");
-        var host = new EngineHost(platform ?? new HeadlessPlatform(), new HostOptions(ContentFolder.Path, dataFolder, seed));
+        var host = new EngineHost(platform ?? new HeadlessPlatform(), new HostOptions(contentFolder ?? ContentFolder.Path, dataFolder, seed));
         var log = new MemoryLogSink();
         host.Log.AddSink(log);
         var analytics = new MemoryAnalytics();
@@ -57,9 +60,9 @@ public sealed class GameTestHost : IDisposable
     /// Creates the game and runs frames until the context is built and every system initialised.
     /// <paramref name="services"/> installs platform services on the host object before the game starts.
     /// </summary>
-    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null, Func<EngineHost, Wendrix.Services.PlatformServices>? services = null)
+    public static GameTestHost StartUp(int seed = 1, string? dataFolder = null, IPlatform? platform = null, Func<EngineHost, Wendrix.Services.PlatformServices>? services = null, string? contentFolder = null)
     {
-        var game = Create(seed, dataFolder, platform);
+        var game = Create(seed, dataFolder, platform, contentFolder);
         if (services is not null)
         {
             game.Controller.Services = services(game.Host);

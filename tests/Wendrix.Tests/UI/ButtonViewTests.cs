@@ -5,10 +5,11 @@ public class ButtonViewTests
     private static int Count(UiFixture ui, string entity) => ui.Journal.Count(line => line == $"spy:added {entity}");
 
     [Fact]
-    public void A_click_is_logged_counted_under_the_object_name_sounds_and_locks_the_button_until_it_is_shown_again()
+    public void A_click_is_logged_counted_under_the_object_name_sounds_and_locks_the_button_until_it_is_shown_again_however_often_it_is_initialised()
     {
         using var ui = new UiFixture().Start();
         ui.RunSeconds(0.6f);
+        ui.Host.Scene.Find<ShareButtonView>()!.Initialize(ui.Context); // initialised again, it still listens once
 
         ui.Click("ShareButtonView");
         ui.Click("ShareButtonView");

@@ -11,10 +11,13 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
     /// The version of the sounds the synthesiser makes: raise it with any change to what they sound like (or to the
     /// cache's layout), so that caches of the older sounds are made again. A test holds it to the sounds' fingerprint.
     /// </summary>
-    public const int ContentVersion = 1;
+    public const int ContentVersion = 2;
 
-    /// <summary>Peak of the music tracks, just below full scale.</summary>
-    private const float MusicPeak = 0.89f;
+    /// <summary>The tracks' level over a whole loop, as games master music: loud enough to carry, with room for effects.</summary>
+    public const float MusicRmsDb = -18f;
+
+    /// <summary>No sample of a track above this, so an effect on top of a peak still fits.</summary>
+    public const float MusicCeilingDb = -2f;
 
     public IReadOnlyList<AudioClip> Music { get; } = music;
 
@@ -35,7 +38,7 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
     private static Task<AudioClip> Track(string name, Func<int, float[]> render) => Task.Run(() =>
     {
         var samples = render(SampleRate);
-        Mastering.Level(samples, MusicPeak);
+        Mastering.MasterLoop(samples, SampleRate, MusicRmsDb, MusicCeilingDb);
         return AudioClip.FromFloats(name, SampleRate, samples);
     });
 }
