@@ -127,6 +127,35 @@ public sealed class OnlineLeaderboardTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_address_kept_in_the_settings_file_is_used_and_one_that_is_not_an_address_is_reported(bool valid)
+    {
+        await using var server = await LocalLeaderboardServer.StartAsync();
+        var dataFolder = TempFolder.Create("wendrix-data");
+        try
+        {
+            var address = valid ? server.Address.ToString() : "ftp://" + server.Address.Authority;
+            File.WriteAllText(Path.Join(dataFolder, "settings.json"), $"{{ \"leaderboardServer\": \"{address}\" }}");
+            Assert.Equal(0, DesktopProgram.Run(["--headless", "--frames", "120", "--data-dir", dataFolder], TextWriter.Null, TextWriter.Null));
+
+            var account = Path.Join(dataFolder, OnlineAccountFile.FileName);
+            var clock = Stopwatch.StartNew();
+            while (valid && !File.Exists(account) && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                await Task.Delay(20);
+            }
+
+            Assert.Equal(valid, File.Exists(account));
+            Assert.Equal(!valid, File.ReadAllText(Path.Join(dataFolder, "wendrix.log")).Contains($"leaderboardServer '{address}'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            TempFolder.Delete(dataFolder);
+        }
+    }
+
     private static GameTestHost Start(Uri server, string? dataFolder = null)
     {
         var game = GameTestHost.StartUp(dataFolder: dataFolder, services: host =>
