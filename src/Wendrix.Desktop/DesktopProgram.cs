@@ -124,8 +124,8 @@ public static class DesktopProgram
         using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ShippedContent;
-        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data);
         var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
+        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data) with { Muted = settings.Muted };
         using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
@@ -161,11 +161,11 @@ public static class DesktopProgram
         var recorder = outputs.Record is null ? null : new InputRecorder(seed, width, height);
         var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, (width, height), startingSave, folders.Data);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, startingSave, folders.Data);
         FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
-        keeper.Keep();
         runs?.Finish();
         theatre.Close();
+        keeper.Keep();
         return Finish(host, counters, outputs, options, recorder, times, signals);
     }
 
@@ -174,7 +174,8 @@ public static class DesktopProgram
     {
         using var signals = new QuitSignals();
         var contentFolder = ShippedContent;
-        using var window = options.Headless ? null : new RaylibPlatform(new WindowSetup { Size = (run.Width, run.Height), FullScreen = options.FullScreen, Icon = WindowIcon() }) { Uncapped = options.Uncapped };
+        var icon = GameIcon.Draw(64);
+        using var window = options.Headless ? null : new RaylibPlatform(new WindowSetup { Size = (run.Width, run.Height), FullScreen = options.FullScreen, Icon = (icon.Size, icon.Rgba) }) { Uncapped = options.Uncapped };
         var counters = new FrameCounters();
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
         var log = new DebugLog();
@@ -255,20 +256,18 @@ public static class DesktopProgram
     }
 
     /// <summary>--size and --fullscreen win over the size and full screen kept from the last run.</summary>
-    private static WindowSetup WindowFor(DesktopOptions options, PlayerSettings settings) => new()
-    {
-        Size = options.SizeChosen ? (options.Width, options.Height) : null,
-        KeptSize = settings.Window is { } kept ? (kept.Width, kept.Height) : null,
-        Position = settings.Window is { } place ? (place.X, place.Y) : null,
-        FullScreen = options.FullScreen || settings.FullScreen,
-        Icon = WindowIcon(),
-        KeyBindings = settings.Keys,
-    };
-
-    private static (int Size, byte[] Rgba) WindowIcon()
+    private static WindowSetup WindowFor(DesktopOptions options, PlayerSettings settings)
     {
         var icon = GameIcon.Draw(64);
-        return (icon.Size, icon.Rgba);
+        return new WindowSetup
+        {
+            Size = options.SizeChosen ? (options.Width, options.Height) : null,
+            KeptSize = settings.Window is { } kept ? (kept.Width, kept.Height) : null,
+            Position = settings.Window is { } place ? (place.X, place.Y) : null,
+            FullScreen = options.FullScreen || settings.FullScreen,
+            Icon = (icon.Size, icon.Rgba),
+            KeyBindings = settings.Keys,
+        };
     }
 
     /// <summary>The file was opened at start-up; what can still fail here is the disk. Closing is inside the try: it writes too.</summary>

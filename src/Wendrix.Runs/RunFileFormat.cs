@@ -53,6 +53,7 @@ internal static class RunFileFormat
         writer.Write(run.Height);
         writer.Write(run.StartingSave.Exists);
         writer.Write(run.StartingSave.Rated);
+        writer.Write(run.StartingSave.Muted);
         writer.Write((byte)run.StartingSave.Values.Count);
         foreach (var value in run.StartingSave.Values)
         {
@@ -143,6 +144,7 @@ internal static class RunFileFormat
         var height = Bounded(reader.ReadInt32(), 1, MaximumSide, "window height");
         var exists = reader.ReadBoolean();
         var rated = reader.ReadBoolean();
+        var muted = reader.ReadBoolean();
         var count = Bounded(reader.ReadByte(), 0, StartingSave.MaximumValues, "number of saved values");
         var values = new List<SavedValue>(count);
         for (var i = 0; i < count; i++)
@@ -172,7 +174,7 @@ internal static class RunFileFormat
             throw new RunFileException($"its body goes on after the last of its {frameCount} frames.");
         }
 
-        return new RunFile(gameVersion, contentVersion, seed, width, height, new StartingSave(exists, values, rated), playStart, frames);
+        return new RunFile(gameVersion, contentVersion, seed, width, height, new StartingSave(exists, values, rated) { Muted = muted }, playStart, frames);
     }
 
     private static RunFrame ReadFrame(BinaryReader reader, RunFrame before, int index)

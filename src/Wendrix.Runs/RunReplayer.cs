@@ -38,7 +38,11 @@ public static class RunReplayer
     /// <summary>A host with the game loaded as the program loads it, set up for the run's seed and screen.</summary>
     /// <remarks>The clipboard is the host's own and the clock stands still, so a replay leaves nothing behind.</remarks>
     public static (EngineHost Host, GameController Game) StartHost(IPlatform platform, RunFile run, string contentDirectory, string dataFolder, Action<EngineHost>? prepare = null) =>
-        GameHost.Start(platform, new HostOptions(contentDirectory, dataFolder, run.Seed), new MemoryClipboard(), static () => DateTimeOffset.UnixEpoch, prepare);
+        GameHost.Start(platform, new HostOptions(contentDirectory, dataFolder, run.Seed), new MemoryClipboard(), static () => DateTimeOffset.UnixEpoch, host =>
+        {
+            host.Audio.Paused = run.StartingSave.Muted;
+            prepare?.Invoke(host);
+        });
 
     public static RunOutcome Outcome(GameController game, int frames)
     {

@@ -19,10 +19,12 @@ public readonly record struct SavedValue(SavedValueKind Kind, int Bits)
 /// <summary>
 /// The save the run started from: whether there was a save file, and its saved entities in file order (level,
 /// background hue, best score), so that a replay loads them as the run did. Whether the player had rated the game
-/// decides whether the review card shows, so it belongs here too.
+/// decides whether the review card shows, and whether the sound was off which sound button shows, so they belong here too.
 /// </summary>
 public sealed record StartingSave(bool Exists, IReadOnlyList<SavedValue> Values, bool Rated)
 {
+    public bool Muted { get; init; }
+
     public const int MaximumValues = 16;
 
     public static readonly StartingSave None = new(false, [], false);

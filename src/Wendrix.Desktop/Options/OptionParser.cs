@@ -10,7 +10,6 @@ internal static class OptionParser
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var options = new DesktopOptions();
-        var sizeGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = Split(args[i]);
@@ -29,7 +28,7 @@ internal static class OptionParser
                 "--headless" => options with { Headless = true },
                 "--fullscreen" => options with { FullScreen = true },
                 "--uncapped" => options with { Uncapped = true },
-                "--size" => WithSize(options, Value(), out sizeGiven),
+                "--size" => WithSize(options, Value()),
                 "--data-dir" => options with { DataDir = Text(name, Value()) },
                 "--seed" => options with { Seed = Whole(name, Value(), int.MinValue) },
                 "--frames" => options with { Frames = Whole(name, Value(), 0) },
@@ -57,19 +56,19 @@ internal static class OptionParser
             throw new OptionException("--uncapped is for a window; headless frames are never capped.");
         }
 
-        return options.ReplayFile is null ? Playing(options) : Replaying(options, sizeGiven);
+        return options.ReplayFile is null ? Playing(options) : Replaying(options);
     }
 
     private static DesktopOptions Playing(DesktopOptions options) =>
         options.Speed != 1 ? throw new OptionException("--speed is for a replay; give it with --replay FILE.") : options;
 
     /// <summary>A replay brings its own seed, size and input, and records nothing; in a window a script drives the viewer (its controls, screenshots).</summary>
-    private static DesktopOptions Replaying(DesktopOptions options, bool sizeGiven)
+    private static DesktopOptions Replaying(DesktopOptions options)
     {
         var clash = options switch
         {
             { Seed: not null } => "--seed",
-            _ when sizeGiven => "--size",
+            { SizeChosen: true } => "--size",
             { ScriptFile: not null, Headless: true } => "--script",
             { RecordFile: not null } => "--record",
             _ => null,
@@ -116,9 +115,8 @@ internal static class OptionParser
     private static Uri Address(string name, string value) =>
         ServerAddress.Parse(value) ?? throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
 
-    private static DesktopOptions WithSize(DesktopOptions options, string value, out bool given)
+    private static DesktopOptions WithSize(DesktopOptions options, string value)
     {
-        given = true;
         var parts = value.ToLowerInvariant().Split('x');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)

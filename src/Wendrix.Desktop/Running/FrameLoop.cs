@@ -15,7 +15,7 @@ internal static class FrameLoop
 {
     public static string StoppedBySignalLine(string signal) => $"Stopped by {signal}.";
 
-    /// <summary>What a loop may carry besides the host: scripted input, recorders, a played-back run, the watch of runs, frame times, quit signals, the kept settings.</summary>
+    /// <summary>What a loop may carry besides the host: scripted input, recorders, a played-back run, the watch of runs, frame times, quit signals, the settings kept.</summary>
     public readonly record struct Extras(
         ScriptPlayer? Script = null,
         InputRecorder? Recorder = null,

@@ -34,10 +34,10 @@ internal sealed class RunKeeper
         });
     }
 
-    /// <summary><paramref name="screen"/> is the size the game really runs at (a kept window size may differ from the options').</summary>
-    public static RunKeeper Start(EngineHost host, GameController game, int seed, (int Width, int Height) screen, StartingSave save, string dataFolder)
+    /// <summary>For a run on <paramref name="host"/>'s screen as it is now, from the save (and sound setting) it starts with.</summary>
+    public static RunKeeper Start(EngineHost host, GameController game, int seed, StartingSave save, string dataFolder)
     {
-        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, screen.Width, screen.Height, save, 0, []);
+        var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, host.Screen.Width, host.Screen.Height, save, 0, []);
         return new RunKeeper(header, game, RunArchive.In(dataFolder, host.Log), host);
     }
 

@@ -14,10 +14,10 @@ public class OptionParserTests
         { "--data-dir d --log l.txt --script s.txt --dump-state o.json", new DesktopOptions { DataDir = "d", LogFile = "l.txt", ScriptFile = "s.txt", DumpStateFile = "o.json" } },
         { "--seed 1 --seed 2", new DesktopOptions { Seed = 2 } },
         { "--help", new DesktopOptions { Help = true } },
-        { "--verbose", new DesktopOptions { Verbose = true } },
-        { "-h --version", new DesktopOptions { Help = true, Version = true } },
         { "--no-record --headless", new DesktopOptions { NoRecord = true, Headless = true } },
         { "--replay r.wrun --speed 4 --dump-state o.json", new DesktopOptions { ReplayFile = "r.wrun", Speed = 4, NoRecord = true, DumpStateFile = "o.json" } },
+        { "--verbose", new DesktopOptions { Verbose = true } },
+        { "-h --version", new DesktopOptions { Help = true, Version = true } },
     };
 
     [Theory]

@@ -18,7 +18,7 @@ public class RunFileTests
         new(1f / 3f, true, new InputFrame(new Vector2(-4f, 2000f), false, InputFrame.Bit(Key.Backspace), string.Empty)),
     ];
 
-    private static readonly StartingSave Save = new(true, [new(SavedValueKind.Best, 41), SavedValue.OfHue(0.3f), new(SavedValueKind.Level, 3)], Rated: true);
+    private static readonly StartingSave Save = new(true, [new(SavedValueKind.Best, 41), SavedValue.OfHue(0.3f), new(SavedValueKind.Level, 3)], Rated: true) { Muted = true };
 
     private static RunFile Run(IReadOnlyList<RunFrame>? frames = null) => new("1.2.3+abc", "0123456789abcdef", -77, 540, 960, Save, 1, frames ?? Frames);
 
@@ -37,7 +37,7 @@ public class RunFileTests
         var read = Read(Bytes(Run()));
 
         Assert.Equal(("1.2.3+abc", "0123456789abcdef", -77, 540, 960, 1), (read.GameVersion, read.ContentVersion, read.Seed, read.Width, read.Height, read.PlayStartFrame));
-        Assert.Equal((Save.Exists, Save.Rated), (read.StartingSave.Exists, read.StartingSave.Rated));
+        Assert.Equal((Save.Exists, Save.Rated, Save.Muted), (read.StartingSave.Exists, read.StartingSave.Rated, read.StartingSave.Muted));
         Assert.Equal(Save.Values, read.StartingSave.Values);
         Assert.Equal((3, 41, 0.3f), (read.StartingSave.Level, read.StartingSave.Best, read.StartingSave.Hue));
         Assert.Equal(Frames, read.Frames);
@@ -113,6 +113,7 @@ public class RunFileTests
             writer.Write(7);
             writer.Write(540);
             writer.Write(960);
+            writer.Write(false);
             writer.Write(false);
             writer.Write(false);
             writer.Write((byte)0);

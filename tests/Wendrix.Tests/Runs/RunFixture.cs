@@ -1,4 +1,3 @@
-using Wendrix.Desktop.Options;
 using Wendrix.Desktop.Running;
 using Wendrix.Desktop.Scripting;
 using Wendrix.Desktop.State;
@@ -42,7 +41,7 @@ public sealed class RunFixture : IDisposable
         var save = StartingSaves.Read(data);
         var log = new MemoryLogSink();
         var (host, game) = GameHost.Start(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, data, seed), new MemoryClipboard(), () => DateTimeOffset.UnixEpoch, h => h.Log.AddSink(log));
-        var keeper = RunKeeper.Start(host, game, seed, (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), save, data);
+        var keeper = RunKeeper.Start(host, game, seed, save, data);
         FrameLoop.Run(host, new UnevenDriver(seed), new FrameLoop.Extras(new ScriptPlayer(ScriptParser.Parse("run.txt", script)), Runs: keeper), frameLimit: null);
         keeper.Finish();
         var kept = Directory.GetFiles(Path.Join(data, RunArchive.FolderName), "*" + RunFile.Extension).Max()!;
