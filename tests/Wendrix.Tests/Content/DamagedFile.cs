@@ -1,13 +1,15 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
+using Wendrix.Audio.Sounds;
 using Wendrix.Desktop.Services;
 using Wendrix.Tests.Support;
 
 namespace Wendrix.Tests.Content;
 
 /// <summary>
-/// One damaged file put in place of a content file or of review.txt, from a seeded draw: a null or a value of the
-/// wrong type somewhere in it, a huge length, a cut or bit-flipped copy, or something that is no regular file at all.
+/// One damaged file put in place of a content file, of review.txt or of the sound cache, from a seeded draw: a null or
+/// a value of the wrong type somewhere in it, a huge length, a cut, patched or bit-flipped copy, or something that is
+/// no regular file at all.
 /// <see cref="Named"/> is what an error line must mention when <see cref="MustBeReported"/>: the damage is one no
 /// reader may take silently. <see cref="Restore"/> puts the original back.
 /// </summary>
@@ -25,6 +27,7 @@ public sealed class DamagedFile
         MustBeReported = mustBeReported;
     }
 
+    /// <summary>What was damaged and how, e.g. "content: a pipe".</summary>
     public string Kind { get; }
 
     public string Named { get; }
@@ -33,13 +36,19 @@ public sealed class DamagedFile
 
     public bool IsReview => Named.EndsWith(ReviewAnswerFile.FileName, StringComparison.Ordinal);
 
+    public bool IsCache => Named.EndsWith(SoundCache.FileName, StringComparison.Ordinal);
+
     public override string ToString() => $"{Kind} {Named}";
 
-    public static DamagedFile Make(Random random, string contentFolder, string dataFolder)
+    /// <param name="goodCache">A whole cache of clips with the game's names, to damage.</param>
+    public static DamagedFile Make(Random random, string contentFolder, string dataFolder, byte[] goodCache)
     {
-        if (random.Next(4) == 0)
+        switch (random.Next(8))
         {
-            return Review(random, Path.Join(dataFolder, ReviewAnswerFile.FileName));
+            case 0 or 1:
+                return Review(random, Path.Join(dataFolder, ReviewAnswerFile.FileName));
+            case 2 or 3:
+                return Cache(random, Path.Join(dataFolder, SoundCache.FileName), goodCache);
         }
 
         var files = Directory.GetFiles(contentFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
@@ -56,7 +65,7 @@ public sealed class DamagedFile
             7 => "past the size cap",
             _ => SpecialKinds[random.Next(SpecialKinds.Length)],
         };
-        var damage = new DamagedFile(path, kind, named, mustBeReported: kind is not ("null" or "bit flips" or "huge length"));
+        var damage = new DamagedFile(path, "content: " + kind, named, mustBeReported: kind is not ("null" or "bit flips" or "huge length"));
         switch (kind)
         {
             case "null" or "wrong type" or "huge length":
@@ -106,9 +115,9 @@ public sealed class DamagedFile
 
     private static DamagedFile Review(Random random, string path)
     {
-        var kind = random.Next(3) == 0 ? "review text" : SpecialKinds[random.Next(SpecialKinds.Length)];
-        var damage = new DamagedFile(path, kind, path, mustBeReported: kind is not ("review text" or "empty"));
-        if (kind == "review text")
+        var kind = random.Next(3) == 0 ? "random bytes" : SpecialKinds[random.Next(SpecialKinds.Length)];
+        var damage = new DamagedFile(path, "review: " + kind, path, mustBeReported: kind is not ("random bytes" or "empty"));
+        if (kind == "random bytes")
         {
             var bytes = new byte[random.Next(1, 40)];
             random.NextBytes(bytes);
@@ -119,6 +128,51 @@ public sealed class DamagedFile
             PlaceSpecial(path, kind);
         }
 
+        return damage;
+    }
+
+    private static DamagedFile Cache(Random random, string path, byte[] good)
+    {
+        var kind = random.Next(6) switch
+        {
+            0 => "cut short",
+            1 => "bit flips",
+            2 => "number patched",
+            3 => "random bytes",
+            4 => "bytes past the end",
+            _ => SpecialKinds[random.Next(SpecialKinds.Length)],
+        };
+        var damage = new DamagedFile(path, "cache: " + kind, path, mustBeReported: kind is not ("bit flips" or "number patched"));
+        var bytes = (byte[])good.Clone();
+        switch (kind)
+        {
+            case "cut short":
+                bytes = bytes[..random.Next(bytes.Length)];
+                break;
+            case "bit flips":
+                for (var flips = 1 + random.Next(3); flips > 0; flips--)
+                {
+                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                }
+
+                break;
+            case "number patched":
+                // A count or a length read as anything from 0 to the largest: where one lies is the reader's business.
+                BitConverter.TryWriteBytes(bytes.AsSpan(random.Next(bytes.Length - 4)), random.Next(3) switch { 0 => 0, 1 => int.MaxValue, _ => random.Next() });
+                break;
+            case "random bytes":
+                bytes = new byte[random.Next(1, 4096)];
+                random.NextBytes(bytes);
+                break;
+            case "bytes past the end":
+                bytes = [.. bytes, .. new byte[1 + random.Next(16)]];
+                break;
+            default:
+                PlaceSpecial(path, kind);
+                return damage;
+        }
+
+        File.WriteAllBytes(path, bytes);
         return damage;
     }
 
