@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Wendrix.Runs;
 using Wendrix.Server.Api;
 
@@ -34,6 +36,23 @@ public sealed class RunApiTests
 
         var (other, _) = await server.RegisterAsync("OTHER");
         await AccountApiTests.AssertProblemAsync(await other.GetAsync($"/v1/runs/{posted.RunId}"), HttpStatusCode.NotFound);
+    }
+
+    [Fact]
+    public async Task Neither_tokens_nor_run_contents_reach_the_log_at_any_level()
+    {
+        var played = PlayedRun.Blind;
+        var capture = new LogCapture();
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        await using var server = await RunningServer.StartAsync(
+            store, services => services.AddSingleton<ILoggerProvider>(capture), "--Logging:LogLevel:Default=Trace", "--Leaderboard:PostWaitSeconds=20");
+        var (client, account) = await server.RegisterAsync();
+        Assert.Equal(HttpStatusCode.OK, (await PostAsync(client, played.File, played.Score, played.Level)).StatusCode);
+        await PostAsync(client, [.. played.File.Take(40)], played.Score, played.Level);
+
+        Assert.Contains(capture.Lines, line => line.Contains("accepted", StringComparison.Ordinal));
+        var secrets = new[] { account.Token, Convert.ToBase64String(played.File), Convert.ToHexString(played.File[..16]), Convert.ToHexStringLower(played.File[..16]) };
+        Assert.DoesNotContain(capture.Lines, line => secrets.Any(secret => line.Contains(secret, StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 using Wendrix.Server.Api;
 
 namespace Wendrix.Server.Tests;
@@ -21,7 +22,10 @@ public sealed class RunningServer : IAsyncDisposable
 
     public HttpClient Client { get; }
 
-    public static async Task<RunningServer> StartAsync(TestStore store, params string[] settings)
+    public static Task<RunningServer> StartAsync(TestStore store, params string[] settings) => StartAsync(store, null, settings);
+
+    /// <summary>With <paramref name="services"/> given, the test adds to the server's services (a log capture).</summary>
+    public static async Task<RunningServer> StartAsync(TestStore store, Action<IServiceCollection>? services, params string[] settings)
     {
         var app = LeaderboardServer.Build(
         [
@@ -30,7 +34,7 @@ public sealed class RunningServer : IAsyncDisposable
             "--Leaderboard:VerificationWorkers=2",
             .. store.ServerArguments,
             .. settings,
-        ]);
+        ], services);
         await app.StartAsync();
         var address = app.Urls.First();
         return new RunningServer(app, new Uri(address));
