@@ -14,7 +14,7 @@ namespace Wendrix.Desktop.Services.Online;
 /// </summary>
 public sealed class OnlineGameServices(
     LocalGameServices local, LeaderboardServerApi api, OnlineAccountFile accounts, RunOutbox outbox, DebugLog log)
-    : IGameServicesClient, IDisposable
+    : IGameServicesClient
 {
     public const string OfflineNote = "OFFLINE: YOUR SCORES ON THIS COMPUTER";
     public const string GlobalNote = "EVERY PLAYER: SCORES CHECKED BY REPLAY";
@@ -30,7 +30,6 @@ public sealed class OnlineGameServices(
     private readonly LeaderboardPanelView _panel = local.Panel;
     private readonly ServiceRunner _runner = local.Runner;
     private readonly DebugLog _log = log;
-    private readonly CancellationTokenSource _stop = new();
     private readonly HashSet<string> _newBest = [];
     private readonly SemaphoreSlim _connecting = new(1, 1);
     private readonly SemaphoreSlim _sending = new(1, 1);
@@ -118,12 +117,6 @@ public sealed class OnlineGameServices(
         }
     }
 
-    public void Dispose()
-    {
-        _stop.Cancel();
-        _api.Dispose();
-    }
-
     private void StartConnecting() => Background(async () =>
     {
         await ConnectAsync().ConfigureAwait(false);
@@ -138,7 +131,7 @@ public sealed class OnlineGameServices(
             return known;
         }
 
-        await _connecting.WaitAsync(_stop.Token).ConfigureAwait(false);
+        await _connecting.WaitAsync().ConfigureAwait(false);
         try
         {
             if (Account is { } connected)
@@ -154,7 +147,7 @@ public sealed class OnlineGameServices(
             }
 
             var deviceId = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
-            var created = await _api.RegisterAsync(deviceId, OnGameThreadName()).ConfigureAwait(false);
+            var created = await _api.RegisterAsync(deviceId, RegistrationName()).ConfigureAwait(false);
             var account = new DeviceAccount(_api.Address.ToString(), deviceId, created.PlayerId, created.Token);
             _accounts.Write(account);
             Volatile.Write(ref _account, account);
@@ -253,13 +246,13 @@ public sealed class OnlineGameServices(
 
         Background(async () =>
         {
-            await Task.Delay(RetryDelay, _stop.Token).ConfigureAwait(false);
+            await Task.Delay(RetryDelay).ConfigureAwait(false);
             Interlocked.Exchange(ref _retryScheduled, 0);
             await SendWaitingAsync().ConfigureAwait(false);
         });
     }
 
-    private string OnGameThreadName() => _local.PlayerName.Length > 0 ? _local.PlayerName : LeaderboardDatabase.FallbackName;
+    private string RegistrationName() => _local.PlayerName.Length > 0 ? _local.PlayerName : LeaderboardDatabase.FallbackName;
 
     private void Say(Action line) => _runner.FromAnyThread(line);
 
@@ -269,10 +262,6 @@ public sealed class OnlineGameServices(
         try
         {
             await work().ConfigureAwait(false);
-        }
-        catch (OperationCanceledException) when (_stop.IsCancellationRequested)
-        {
-            // The game is closing.
         }
         catch (Exception e)
         {
