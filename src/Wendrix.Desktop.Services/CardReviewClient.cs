@@ -3,23 +3,29 @@ using Wendrix.Services;
 namespace Wendrix.Desktop.Services;
 
 /// <summary>
-/// The review flow on the desktop: the request answers in the next frame, with an error when the player has rated
-/// already; the launch shows the review card and is done when the player answers it.
+/// The review flow on the desktop, asked the way a phone's system answers it: the card shows at most once in
+/// <see cref="QuietDays"/> days, only once the player has finished a level in this run, and never again after a rating
+/// or a "Don't ask"; any other request completes in the next frame with an error and no card, which the game ignores.
+/// The launch shows the card and is done when the player answers it.
 /// </summary>
-public sealed class CardReviewClient(ReviewCardView card, ReviewAnswerFile answers, ServiceRunner runner) : IReviewClient
+public sealed class CardReviewClient(ReviewCardView card, ReviewAnswerFile answers, ServiceRunner runner, LevelWatch levels, Func<DateTimeOffset> clock) : IReviewClient
 {
     public const int AlreadyRated = 1;
     public const int AlreadyShowing = 2;
+    public const int NotThisTime = 3;
+    public const int QuietDays = 30;
 
     public ReviewRequestOperation RequestReviewFlow()
     {
         var operation = new ReviewRequestOperation();
-        var rated = answers.HasRated;
+        var error = answers.HasRated ? AlreadyRated
+            : answers.IsClosed || !levels.FinishedALevel || ShownLately() ? NotThisTime
+            : 0;
         runner.Later(() =>
         {
-            if (rated)
+            if (error != 0)
             {
-                operation.Complete(AlreadyRated);
+                operation.Complete(error);
             }
             else
             {
@@ -28,6 +34,8 @@ public sealed class CardReviewClient(ReviewCardView card, ReviewAnswerFile answe
         });
         return operation;
     }
+
+    private bool ShownLately() => answers.LastShown is { } shown && clock() - shown < TimeSpan.FromDays(QuietDays);
 
     public ReviewOperation LaunchReviewFlow(ReviewInfo info)
     {
@@ -38,11 +46,16 @@ public sealed class CardReviewClient(ReviewCardView card, ReviewAnswerFile answe
             return operation;
         }
 
-        card.Show(stars =>
+        answers.SaveShown(clock());
+        card.Show((answer, stars) =>
         {
-            if (stars is { } given)
+            if (answer == ReviewAnswer.Rated)
             {
-                answers.SaveRated(given);
+                answers.SaveRated(stars);
+            }
+            else if (answer == ReviewAnswer.NeverAsk)
+            {
+                answers.SaveNever();
             }
 
             operation.Complete();

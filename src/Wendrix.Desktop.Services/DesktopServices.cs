@@ -3,6 +3,7 @@ using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
+using Wendrix.Game;
 using Wendrix.Services;
 
 namespace Wendrix.Desktop.Services;
@@ -21,6 +22,8 @@ public static class DesktopServices
         RegisterContent(host);
         var holder = new SceneObject("Desktop services");
         var runner = holder.AddComponent<ServiceRunner>();
+        var levels = holder.AddComponent<LevelWatch>();
+        levels.game = host.Scene.Find<GameController>(includeInactive: true);
         host.Scene.Add(holder);
 
         var settings = ServiceSettings.Load(host);
@@ -43,7 +46,7 @@ public static class DesktopServices
                 : new LocalGameServices(database, panel, runner, settings.LeaderboardId, Environment.UserName, host.Log),
             ScreenCapture = new DesktopScreenCapture(host, DesktopScreenCapture.ChooseFolder(settings?.shareFolder, dataFolder), clock),
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
-            Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner),
+            Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner, levels, clock),
             RunWatch = runWatch ?? OfflineServices.Instance,
         };
     }

@@ -3,18 +3,27 @@ using Wendrix.Engine.UI;
 
 namespace Wendrix.Desktop.Services;
 
-/// <summary>The review card: "Enjoying Wendrix?", five stars and "Not now". It answers with the stars given, or none.</summary>
+/// <summary>What the player did with the review card.</summary>
+public enum ReviewAnswer
+{
+    NotNow,
+    Rated,
+    NeverAsk,
+}
+
+/// <summary>The review card: "Enjoying Wendrix?", five stars, "Not now" and "Don't ask". It answers with what was pressed and the stars given.</summary>
 public sealed class ReviewCardView : Behaviour
 {
     public List<Button> stars = [];
     public Button? notNowButton;
+    public Button? neverButton;
 
     private readonly List<Action> _starClicks = [];
-    private Action<int?>? _answered;
+    private Action<ReviewAnswer, int>? _answered;
 
     public bool IsShowing => _answered is not null;
 
-    public void Show(Action<int?> answered)
+    public void Show(Action<ReviewAnswer, int> answered)
     {
         _answered = answered;
         for (var i = 0; i < stars.Count; i++)
@@ -35,14 +44,22 @@ public sealed class ReviewCardView : Behaviour
             notNowButton.onClick.AddListener(NotNow);
         }
 
+        if (neverButton is not null)
+        {
+            neverButton.onClick.RemoveListener(NeverAsk);
+            neverButton.onClick.AddListener(NeverAsk);
+        }
+
         SceneObject.SetActive(true);
     }
 
-    public void Answer(int stars) => End(Math.Clamp(stars, 1, this.stars.Count == 0 ? 5 : this.stars.Count));
+    public void Answer(int stars) => End(ReviewAnswer.Rated, Math.Clamp(stars, 1, this.stars.Count == 0 ? 5 : this.stars.Count));
 
-    public void NotNow() => End(null);
+    public void NotNow() => End(ReviewAnswer.NotNow, 0);
 
-    private void End(int? answer)
+    public void NeverAsk() => End(ReviewAnswer.NeverAsk, 0);
+
+    private void End(ReviewAnswer answer, int stars)
     {
         if (_answered is not { } answered)
         {
@@ -51,6 +68,6 @@ public sealed class ReviewCardView : Behaviour
 
         _answered = null;
         SceneObject.SetActive(false);
-        answered(answer);
+        answered(answer, stars);
     }
 }

@@ -20,6 +20,30 @@ public sealed record DesktopFolders(string Data, string Config, string Cache, st
         return folders;
     }
 
+    /// <summary>
+    /// Earlier versions kept the analytics in the data folder: the file moves once to the state folder where no
+    /// file of that name is yet. A file that cannot move stays where it is.
+    /// </summary>
+    public void MoveOldAnalytics(string fileName)
+    {
+        var old = Path.Combine(Data, fileName);
+        var moved = Path.Combine(State, fileName);
+        if (old == moved || !File.Exists(old) || File.Exists(moved))
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(State);
+            File.Move(old, moved);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new file starts afresh beside it; nothing is lost.
+        }
+    }
+
     public static DesktopFolders InOne(string folder) => new(folder, folder, folder, folder);
 
     public static DesktopFolders Default(Func<string, string?> environment)

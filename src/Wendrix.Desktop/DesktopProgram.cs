@@ -125,7 +125,7 @@ public static class DesktopProgram
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ShippedContent;
         var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
-        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data) with { Muted = settings.Muted };
+        var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data, DateTimeOffset.UtcNow) with { Muted = settings.Muted };
         using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
@@ -144,6 +144,7 @@ public static class DesktopProgram
                     host.Log.Error(settingsProblem);
                 }
 
+                folders.MoveOldAnalytics(JsonLinesAnalytics.FileName);
                 host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
                 SettingsKeeper.Apply(settings, host);
                 AddWindowOverlay(host, window);

@@ -6,7 +6,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Wendrix.Engine.Raylib;
 
 /// <summary>
-/// The mouse (left button as the pointer) and the game's keys, reported to the host before each frame. Each game key
+/// The mouse (left button as the pointer), the game's keys and the first gamepad, reported to the host before each frame. Each game key
 /// is pressed by its namesake on the keyboard unless the player's bindings name other keys for it.
 /// </summary>
 internal sealed class DeviceInput
@@ -35,6 +35,7 @@ internal sealed class DeviceInput
 
     private readonly (Key Key, KeyboardKey[] Device)[] _keyMap;
     private readonly List<Key> _held = [];
+    private readonly PadInput _pad = new();
 
     /// <summary><paramref name="bindings"/>: keyboard key names (raylib's) by game key name; what cannot be read is in <see cref="BindingProblems"/>.</summary>
     public DeviceInput(IReadOnlyDictionary<string, string[]>? bindings = null)
@@ -83,6 +84,7 @@ internal sealed class DeviceInput
 
         input.ReportDevice(pointer, Rl.IsMouseButtonDown(MouseButton.Left), _held);
         input.ReportTyped(TypedThisFrame());
+        _pad.Report(input);
     }
 
     private static bool AnyDown(KeyboardKey[] keys)

@@ -7,13 +7,16 @@ namespace Wendrix.Runs;
 
 /// <summary>
 /// How one frame is written in a run's body: a byte of flags, then only what changed since the frame before (the
-/// time step, the pointer, the keys) and any typed text; an idle frame is the one byte. Laid out as a binary writer
+/// time step, the pointer, the keys, the gamepad) and any typed text; an idle frame is the one byte. Laid out as a binary writer
 /// lays out its values, so the reader reads frames with a binary reader.
 /// </summary>
 internal static class FrameCoding
 {
     /// <summary>The most one frame can take: flags, a step, a pointer, keys, and the longest typed text with its length.</summary>
-    public const int MaximumLength = 1 + 4 + 8 + 5 + 2 + RunFileFormat.MaximumTypedLength * 4;
+    public const int MaximumLength = 1 + 4 + 8 + 5 + 1 + 2 + RunFileFormat.MaximumTypedLength * 4;
+
+    /// <summary>The pad's byte: its buttons, and this bit while one is connected.</summary>
+    public const byte PadConnectedBit = 0x80;
 
     /// <summary>What the frame before the first is taken to be: a 1/60 s step, the pointer at the origin, nothing held.</summary>
     public static RunFrame Start => new(1f / 60f, true, new InputFrame(Vector2.Zero, false, 0u, string.Empty));
@@ -27,7 +30,8 @@ internal static class FrameCoding
         KeysChanged = 8,
         Focus = 16,
         Typed = 32,
-        Known = DeltaChanged | PointerMoved | PointerHeld | KeysChanged | Focus | Typed,
+        PadChanged = 64,
+        Known = DeltaChanged | PointerMoved | PointerHeld | KeysChanged | Focus | Typed | PadChanged,
     }
 
     /// <summary>Writes <paramref name="frame"/> into <paramref name="into"/> (at least <see cref="MaximumLength"/> long); returns the bytes written.</summary>
@@ -42,6 +46,7 @@ internal static class FrameCoding
         flags |= input.Keys != before.Input.Keys ? FrameFlags.KeysChanged : 0;
         flags |= frame.Focus ? FrameFlags.Focus : 0;
         flags |= typed.Length > 0 ? FrameFlags.Typed : 0;
+        flags |= PadByte(input) != PadByte(before.Input) ? FrameFlags.PadChanged : 0;
         into[0] = (byte)flags;
         var at = 1;
         if ((flags & FrameFlags.DeltaChanged) != 0)
@@ -62,6 +67,11 @@ internal static class FrameCoding
             at += Write7Bit(into[at..], input.Keys);
         }
 
+        if ((flags & FrameFlags.PadChanged) != 0)
+        {
+            into[at++] = PadByte(input);
+        }
+
         if ((flags & FrameFlags.Typed) != 0)
         {
             var length = Encoding.UTF8.GetByteCount(typed);
@@ -71,6 +81,8 @@ internal static class FrameCoding
 
         return at;
     }
+
+    public static byte PadByte(InputFrame input) => (byte)((input.PadConnected ? PadConnectedBit : 0) | ((int)input.Pad & ~PadConnectedBit));
 
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 

@@ -24,6 +24,7 @@ internal static class RunFileFormat
     public const int MaximumFrames = 2_000_000;
 
     private const int HeaderLength = 4 + 2 + 4 + 32;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static ReadOnlySpan<byte> Magic => "WRUN"u8;
 
     public static void Write(RunFile run, Stream stream)
@@ -52,7 +53,7 @@ internal static class RunFileFormat
         writer.Write(run.Width);
         writer.Write(run.Height);
         writer.Write(run.StartingSave.Exists);
-        writer.Write(run.StartingSave.Rated);
+        writer.Write((byte)run.StartingSave.Review);
         writer.Write(run.StartingSave.Muted);
         writer.Write((byte)run.StartingSave.Values.Count);
         foreach (var value in run.StartingSave.Values)
@@ -143,7 +144,12 @@ internal static class RunFileFormat
         var width = Bounded(reader.ReadInt32(), 1, MaximumSide, "window width");
         var height = Bounded(reader.ReadInt32(), 1, MaximumSide, "window height");
         var exists = reader.ReadBoolean();
-        var rated = reader.ReadBoolean();
+        var review = (ReviewAtStart)reader.ReadByte();
+        if (!Enum.IsDefined(review))
+        {
+            throw new RunFileException($"its review state {(byte)review} is unknown.");
+        }
+
         var muted = reader.ReadBoolean();
         var count = Bounded(reader.ReadByte(), 0, StartingSave.MaximumValues, "number of saved values");
         var values = new List<SavedValue>(count);
@@ -174,7 +180,7 @@ internal static class RunFileFormat
             throw new RunFileException($"its body goes on after the last of its {frameCount} frames.");
         }
 
-        return new RunFile(gameVersion, contentVersion, seed, width, height, new StartingSave(exists, values, rated) { Muted = muted }, playStart, frames);
+        return new RunFile(gameVersion, contentVersion, seed, width, height, new StartingSave(exists, values, review) { Muted = muted }, playStart, frames);
     }
 
     private static RunFrame ReadFrame(BinaryReader reader, RunFrame before, int index)
@@ -202,13 +208,14 @@ internal static class RunFileFormat
         }
 
         var keys = (flags & FrameCoding.FrameFlags.KeysChanged) != 0 ? (uint)reader.Read7BitEncodedInt() : before.Input.Keys;
-        if (keys >> Enum.GetValues<Key>().Length != 0)
+        if (keys >> KeyCount != 0)
         {
             throw new RunFileException($"frame {index + 1} presses keys this build does not know.");
         }
 
+        var pad = (flags & FrameCoding.FrameFlags.PadChanged) != 0 ? reader.ReadByte() : FrameCoding.PadByte(before.Input);
         var typed = (flags & FrameCoding.FrameFlags.Typed) != 0 ? Text(reader, $"typed text of frame {index + 1}", MaximumTypedLength) : string.Empty;
-        var input = new InputFrame(pointer, (flags & FrameCoding.FrameFlags.PointerHeld) != 0, keys, typed);
+        var input = new InputFrame(pointer, (flags & FrameCoding.FrameFlags.PointerHeld) != 0, keys, typed, (pad & FrameCoding.PadConnectedBit) != 0, (PadButtons)(pad & ~FrameCoding.PadConnectedBit));
         return new RunFrame(delta, (flags & FrameCoding.FrameFlags.Focus) != 0, input);
     }
 

@@ -11,8 +11,9 @@ namespace Wendrix.Runs;
 /// the score) and is handed over at its game over, again if it is continued and ends again, and at the end of the
 /// program. Each run it hands over holds the frames from the program's start, which is what replays it exactly.
 /// </summary>
-public sealed class RunRecorder(RunFile header, GameController game, Action<RecordedRun> runEnded)
+public sealed class RunRecorder(RunFile header, Action<RecordedRun> runEnded)
 {
+    private GameController? _game;
     private readonly FrameLog _frames = new();
     private ScoreContainerComponent? _score;
     private Framework.GameState? _state;
@@ -35,7 +36,9 @@ public sealed class RunRecorder(RunFile header, GameController game, Action<Reco
         // Kept as the clock took it, so that the file holds only steps a replay can give back unchanged.
         var step = float.IsNaN(deltaTime) ? 0f : Math.Clamp(deltaTime, 0f, GameTime.MaximumDeltaTime);
         _frames.Add(new RunFrame(step, host.Application.HasFocus, host.Input.Current));
-        if (game.Context is not { } context)
+        // Found once: the game is in the scene from before the first frame on.
+        _game ??= host.Scene.Find<GameController>(includeInactive: true);
+        if (_game?.Context is not { } context)
         {
             return;
         }

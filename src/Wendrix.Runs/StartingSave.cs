@@ -8,6 +8,14 @@ public enum SavedValueKind : byte
     Best = 3,
 }
 
+/// <summary>Whether the review card could show when the run began: it could, the player had rated, or it was closed (declined, or shown lately).</summary>
+public enum ReviewAtStart : byte
+{
+    Open = 0,
+    Rated = 1,
+    Closed = 2,
+}
+
 /// <summary>One saved entity's value; a hue is kept as its bits, so it comes back exactly.</summary>
 public readonly record struct SavedValue(SavedValueKind Kind, int Bits)
 {
@@ -18,16 +26,16 @@ public readonly record struct SavedValue(SavedValueKind Kind, int Bits)
 
 /// <summary>
 /// The save the run started from: whether there was a save file, and its saved entities in file order (level,
-/// background hue, best score), so that a replay loads them as the run did. Whether the player had rated the game
-/// decides whether the review card shows, and whether the sound was off which sound button shows, so they belong here too.
+/// background hue, best score), so that a replay loads them as the run did. Whether the review card could show, and
+/// whether the sound was off (which sound button shows), shape the run too, so they belong here.
 /// </summary>
-public sealed record StartingSave(bool Exists, IReadOnlyList<SavedValue> Values, bool Rated)
+public sealed record StartingSave(bool Exists, IReadOnlyList<SavedValue> Values, ReviewAtStart Review)
 {
     public bool Muted { get; init; }
 
     public const int MaximumValues = 16;
 
-    public static readonly StartingSave None = new(false, [], false);
+    public static readonly StartingSave None = new(false, [], ReviewAtStart.Open);
 
     public int Level => First(SavedValueKind.Level)?.Bits ?? 1;
 

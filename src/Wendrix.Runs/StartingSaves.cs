@@ -12,9 +12,10 @@ namespace Wendrix.Runs;
 /// </summary>
 public static class StartingSaves
 {
-    public static StartingSave Read(string dataFolder)
+    /// <summary>The save in <paramref name="dataFolder"/>, and the review card's state at <paramref name="now"/>.</summary>
+    public static StartingSave Read(string dataFolder, DateTimeOffset now)
     {
-        var rated = new ReviewAnswerFile(dataFolder, new DebugLog()).HasRated;
+        var review = Review(new ReviewAnswerFile(dataFolder, new DebugLog()), now);
         var path = new SaveDataPath(dataFolder).PATH;
         SaveData? saveData;
         var wholeNumbers = new SavedWholeNumbers();
@@ -22,7 +23,7 @@ public static class StartingSaves
         {
             if (!File.Exists(path))
             {
-                return StartingSave.None with { Rated = rated };
+                return StartingSave.None with { Review = review };
             }
 
             saveData = System.Text.Encoding.UTF8.GetString(Engine.Platform.BoundedFile.ReadAllBytes(path, LoadDataSystem.MaxSaveBytes)).FromJson<SaveData>([wholeNumbers]);
@@ -30,7 +31,7 @@ public static class StartingSaves
         catch (Exception)
         {
             // The game keeps such a file aside and starts as on a first run; so does its replay.
-            return StartingSave.None with { Rated = rated };
+            return StartingSave.None with { Review = review };
         }
 
         var values = new List<SavedValue>();
@@ -51,15 +52,20 @@ public static class StartingSaves
             }
         }
 
-        return new StartingSave(true, values, rated);
+        return new StartingSave(true, values, review);
     }
 
     /// <summary>Writes the save (and the review answer) into a fresh data folder; ids are drawn from the run's seed.</summary>
     public static void Write(StartingSave save, string dataFolder, int seed)
     {
-        if (save.Rated)
+        var answers = new ReviewAnswerFile(dataFolder, new DebugLog());
+        if (save.Review == ReviewAtStart.Rated)
         {
-            new ReviewAnswerFile(dataFolder, new DebugLog()).SaveRated(5);
+            answers.SaveRated(5);
+        }
+        else if (save.Review == ReviewAtStart.Closed)
+        {
+            answers.SaveNever();
         }
 
         if (!save.Exists)
@@ -71,6 +77,11 @@ public static class StartingSaves
         var entities = save.Values.Select(value => new Entity(ids.NewGuid()).AddComponent(Component(value))).ToList();
         AtomicFileWriter.Write(new SaveDataPath(dataFolder).PATH, new SaveData(entities).ToJson()!);
     }
+
+    private static ReviewAtStart Review(ReviewAnswerFile answers, DateTimeOffset now) =>
+        answers.HasRated ? ReviewAtStart.Rated
+        : answers.IsClosed || (answers.LastShown is { } shown && now - shown < TimeSpan.FromDays(CardReviewClient.QuietDays)) ? ReviewAtStart.Closed
+        : ReviewAtStart.Open;
 
     private static IComponent Component(SavedValue value) => value.Kind switch
     {

@@ -13,10 +13,10 @@ internal sealed class RunKeeper
 {
     private readonly RunRecorder _recorder;
 
-    private RunKeeper(RunFile header, GameController game, RunArchive archive, EngineHost host)
+    private RunKeeper(RunFile header, RunArchive archive, EngineHost host, GameController game)
     {
         var started = DateTimeOffset.UtcNow;
-        _recorder = new RunRecorder(header, game, run =>
+        _recorder = new RunRecorder(header, run =>
         {
             if (archive.Save(started, run) is { } path)
             {
@@ -38,7 +38,7 @@ internal sealed class RunKeeper
     public static RunKeeper Start(EngineHost host, GameController game, int seed, StartingSave save, string dataFolder)
     {
         var header = new RunFile(RunVersions.Game, RunVersions.ContentOf(host.Options.ContentFolder), seed, host.Screen.Width, host.Screen.Height, save, 0, []);
-        return new RunKeeper(header, game, RunArchive.In(dataFolder, host.Log), host);
+        return new RunKeeper(header, RunArchive.In(dataFolder, host.Log), host, game);
     }
 
     public void AfterFrame(EngineHost host, float deltaTime) => _recorder.AfterFrame(host, deltaTime);

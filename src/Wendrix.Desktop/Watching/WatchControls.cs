@@ -18,7 +18,7 @@ internal enum WatchCommand
 
 /// <summary>
 /// The controls of a watched run, read from the viewer's own input (the watched game gets the recorded input):
-/// Escape or BACK goes back, Space or P pauses, the arrow keys change the speed, and the bar's buttons do the same.
+/// Escape, a pad's B or BACK goes back, Space, P or a pad's Start pauses, the arrow keys change the speed, and the bar's buttons do the same.
 /// Back acts on the release, so that nothing is still held when the game takes over again.
 /// </summary>
 internal sealed class WatchControls
@@ -31,12 +31,12 @@ internal sealed class WatchControls
         var before = _before;
         _before = now;
         bool Pressed(Key key) => now.IsHeld(key) && !before.IsHeld(key);
-        if (before.IsHeld(Key.Escape) && !now.IsHeld(Key.Escape))
+        if ((before.IsHeld(Key.Escape) && !now.IsHeld(Key.Escape)) || ((before.Pad & ~now.Pad & PadButtons.B) != 0))
         {
             return WatchCommand.Back;
         }
 
-        if (Pressed(Key.Space) || Pressed(Key.P))
+        if (Pressed(Key.Space) || Pressed(Key.P) || (now.Pad & ~before.Pad & PadButtons.Start) != 0)
         {
             return WatchCommand.Pause;
         }

@@ -20,6 +20,11 @@ public sealed class InputState
     private bool _pointerHeldBefore;
     private string _deviceText = string.Empty;
     private InputFrame? _fed;
+    private PadButtons _devicePad;
+    private PadButtons _injectedPad;
+    private PadButtons _padBefore;
+    private bool _devicePadConnected;
+    private bool _injectedPadConnected;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -37,6 +42,31 @@ public sealed class InputState
     /// </summary>
     public bool WentDown(Key key) =>
         _held.Contains(key) && !_heldBefore.Contains(key) && (TextCapture is null || key is Key.Enter or Key.Backspace);
+
+    /// <summary>Whether a gamepad is connected in this frame (pads may come and go while the game runs).</summary>
+    public bool PadConnected { get; private set; }
+
+    /// <summary>The gamepad buttons held in this frame.</summary>
+    public PadButtons Pad { get; private set; }
+
+    public bool PadHeld(PadButtons button) => (Pad & button) != 0;
+
+    /// <summary>Whether the pad button went down in this frame (a pad types nothing, so a text field does not hold it).</summary>
+    public bool PadWentDown(PadButtons button) => (Pad & button) != 0 && (_padBefore & button) == 0;
+
+    /// <summary>What the device's first gamepad says for the coming frame.</summary>
+    public void ReportPad(bool connected, PadButtons held)
+    {
+        _devicePadConnected = connected;
+        _devicePad = connected ? held : PadButtons.None;
+    }
+
+    /// <summary>A scripted or test pad, connected from its first button on, as if by the device.</summary>
+    public void InjectPad(PadButtons button, bool held)
+    {
+        _injectedPadConnected = true;
+        _injectedPad = held ? _injectedPad | button : _injectedPad & ~button;
+    }
 
     /// <summary>The characters typed in this frame, in order.</summary>
     public string TypedText { get; private set; } = string.Empty;
@@ -91,7 +121,7 @@ public sealed class InputState
                 keys |= InputFrame.Bit(key);
             }
 
-            return new InputFrame(PointerPosition, PointerHeld, keys, TypedText);
+            return new InputFrame(PointerPosition, PointerHeld, keys, TypedText, PadConnected, Pad);
         }
     }
 
@@ -111,7 +141,7 @@ public sealed class InputState
                 keys |= InputFrame.Bit(key);
             }
 
-            return new InputFrame(_nextPointer, _devicePointerHeld || _injectedPointerHeld, keys, string.Empty);
+            return new InputFrame(_nextPointer, _devicePointerHeld || _injectedPointerHeld, keys, string.Empty, _devicePadConnected || _injectedPadConnected, _devicePad | _injectedPad);
         }
     }
 
@@ -138,6 +168,9 @@ public sealed class InputState
         _held.UnionWith(_injectedKeys);
         TypedText = _deviceText;
         _deviceText = string.Empty;
+        _padBefore = Pad;
+        PadConnected = _devicePadConnected || _injectedPadConnected;
+        Pad = _devicePad | _injectedPad;
     }
 
     private void BeginFedFrame(InputFrame fed)
@@ -154,5 +187,8 @@ public sealed class InputState
 
         TypedText = fed.Typed;
         _deviceText = string.Empty;
+        _padBefore = Pad;
+        PadConnected = fed.PadConnected;
+        Pad = fed.Pad;
     }
 }

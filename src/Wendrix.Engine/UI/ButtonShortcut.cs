@@ -4,13 +4,16 @@ using Wendrix.Engine.Scene;
 namespace Wendrix.Engine.UI;
 
 /// <summary>
-/// Keys that click the button on its object. The shortcut works only while the button is shown (a hidden object
+/// Keys and gamepad buttons that click the button on its object. The shortcut works only while the button is shown (a hidden object
 /// has no frame ticks) and clicks through <see cref="Button.Press"/>, so locks and canvas groups apply as to the pointer.
 /// A button that a card or panel covers takes no shortcut either: the pointer could not reach it, so neither may a key.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
     public List<Key> keys = [];
+
+    /// <summary>Gamepad buttons that click it, any of them.</summary>
+    public PadButtons pad;
 
     private readonly List<Canvas> _canvases = [];
 
@@ -27,6 +30,11 @@ public sealed class ButtonShortcut : Behaviour
     private bool AnyKeyWentDown()
     {
         var input = Host!.Input;
+        if (pad != PadButtons.None && input.PadWentDown(pad))
+        {
+            return true;
+        }
+
         foreach (var key in keys)
         {
             if (input.WentDown(key))

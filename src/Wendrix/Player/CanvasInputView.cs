@@ -13,6 +13,8 @@ namespace Wendrix.Player;
 /// is decided at the first drag notification, any other at its release.
 /// On the desktop the arrow keys and W, A, S, D swipe too, through the same handlers, as a touch at the screen's
 /// centre that moves <see cref="KeySwipeLength"/> pixels; they work only while the surface is shown, as touches do.
+/// A gamepad's D-pad and left stick swipe the same way, and its A button, while the body is broken, taps where the
+/// body was last whole, so a player without a pointer can mend it.
 /// </summary>
 public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
@@ -33,6 +35,11 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
         (Key.Down, -Vector2.UnitY), (Key.S, -Vector2.UnitY),
         (Key.Left, -Vector2.UnitX), (Key.A, -Vector2.UnitX),
         (Key.Right, Vector2.UnitX), (Key.D, Vector2.UnitX),
+    ];
+
+    private static readonly (PadButtons Button, Vector2 Direction)[] PadSwipes =
+    [
+        (PadButtons.Up, Vector2.UnitY), (PadButtons.Down, -Vector2.UnitY), (PadButtons.Left, -Vector2.UnitX), (PadButtons.Right, Vector2.UnitX),
     ];
 
     private readonly float threshold = 5f;
@@ -65,13 +72,42 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
 
     protected override void OnUpdate()
     {
+        var input = Host!.Input;
         foreach (var (key, direction) in KeySwipes)
         {
-            if (Host!.Input.WentDown(key))
+            if (input.WentDown(key))
             {
                 SwipeByKey(direction);
             }
         }
+
+        foreach (var (button, direction) in PadSwipes)
+        {
+            if (input.PadWentDown(button))
+            {
+                SwipeByKey(direction);
+            }
+        }
+
+        if (input.PadWentDown(PadButtons.A))
+        {
+            TapWhereTheBodyWasWhole();
+        }
+    }
+
+    /// <summary>A broken body stays where it broke while its fragments fly: a tap there mends it in place.</summary>
+    private void TapWhereTheBodyWasWhole()
+    {
+        if (_context!.FindComponent<PlayerBrokenStateComponent>() is not { } broken
+            || _context.GetView<Camera2DView>()?.GetComponent<Engine.Rendering.Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(broken.playerView.Transform.Position);
+        var at = new Vector2(screen.X, screen.Y);
+        OnPointerDown(new PointerEventData { position = at, pressPosition = at });
+        OnPointerUp(new PointerEventData { position = at, pressPosition = at });
     }
 
     private void SwipeByKey(Vector2 direction)

@@ -82,3 +82,24 @@ public class StrokeFontTests
         public void SetClip(RectF? screenRect) { }
     }
 }
+
+public class TextMeshOutlineTests
+{
+    [Fact]
+    public void An_outlined_text_draws_its_rim_under_every_stroke_and_a_plain_one_draws_none()
+    {
+        var rim = new Color(0.1f, 0.1f, 0.3f);
+        var text = new TextMesh { text = "+1", color = Color.White, glow = false };
+        var plain = new Tests.Support.RecordingGraphics();
+        text.Draw(plain, System.Numerics.Matrix3x2.Identity);
+
+        text.outlineColor = rim;
+        var outlined = new Tests.Support.RecordingGraphics();
+        text.Draw(outlined, System.Numerics.Matrix3x2.Identity);
+
+        Assert.All(plain.Lines, line => Assert.Equal(Color.White, line.Color));
+        Assert.Equal(2 * plain.Lines.Count, outlined.Lines.Count);
+        Assert.All(outlined.Lines.Take(plain.Lines.Count), line => Assert.Equal(rim, line.Color));
+        Assert.All(outlined.Lines.Skip(plain.Lines.Count), line => Assert.Equal(Color.White, line.Color));
+    }
+}

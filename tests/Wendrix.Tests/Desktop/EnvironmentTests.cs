@@ -26,6 +26,28 @@ public class EnvironmentTests
     }
 
     [Fact]
+    public void Analytics_kept_in_the_data_folder_by_earlier_versions_move_once_to_the_state_folder()
+    {
+        var folder = TempFolder.Create("wendrix-move");
+        try
+        {
+            var folders = new DesktopFolders(Path.Combine(folder, "data"), folder, folder, Path.Combine(folder, "state"));
+            Directory.CreateDirectory(folders.Data);
+            File.WriteAllText(Path.Combine(folders.Data, "analytics.jsonl"), "old\n");
+
+            folders.MoveOldAnalytics("analytics.jsonl");
+            File.WriteAllText(Path.Combine(folders.Data, "analytics.jsonl"), "older still\n");
+            folders.MoveOldAnalytics("analytics.jsonl");
+
+            Assert.Equal("old\n", File.ReadAllText(Path.Combine(folders.State, "analytics.jsonl")));
+        }
+        finally
+        {
+            TempFolder.Delete(folder);
+        }
+    }
+
+    [Fact]
     public void A_data_dir_holds_every_folder_of_the_game()
     {
         var folder = TempFolder.Create("wendrix-one");

@@ -1,4 +1,5 @@
 using Wendrix.Desktop.Watching;
+using Wendrix.Engine.Input;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Platform;
 using Wendrix.Framework;
@@ -67,6 +68,23 @@ public sealed class ReplayTests : IClassFixture<ReplayTests.PlayedRun>
 
         Assert.True(watch.Done);
         Assert.Equal(_played.Fixture.Dump, RunFixture.DumpOf(watch.Host));
+    }
+
+    [Fact]
+    public void A_run_played_with_a_gamepad_replays_to_the_identical_dump()
+    {
+        // A starts, then every so often the D-pad flings the body up or sideways, A mends it and Start pauses and resumes.
+        PadButtons[] presses = [PadButtons.Up, PadButtons.Up, PadButtons.Left, PadButtons.A, PadButtons.Up, PadButtons.Right, PadButtons.Start, PadButtons.Start, PadButtons.A];
+        using var played = RunFixture.Play(seed: 2, frames: 1500, (host, frame) =>
+        {
+            var press = frame == 120 ? PadButtons.A : frame > 240 && frame % 40 == 0 ? presses[(int)(frame / 40 % presses.Length)] : PadButtons.None;
+            host.Input.InjectPad(PadButtons.A | PadButtons.Up | PadButtons.Left | PadButtons.Right | PadButtons.Start, false);
+            host.Input.InjectPad(press, press != PadButtons.None);
+        });
+
+        Assert.Contains(played.Run.Frames, frame => frame.Input.Pad != PadButtons.None);
+        Assert.Contains(Context.StateSwitchLine(new InitialGameState(null), new LevelGameState(null)), played.Log.Texts);
+        Assert.Equal(played.Dump, RunFixture.Replay(played.Run));
     }
 
     [Fact]

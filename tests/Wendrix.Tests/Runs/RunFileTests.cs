@@ -14,11 +14,12 @@ public class RunFileTests
         new(1f / 60f, true, new InputFrame(Vector2.Zero, false, 0u, string.Empty)),
         new(0.0213f, true, new InputFrame(new Vector2(270.5f, 380f), true, 0u, string.Empty)),
         new(0.0213f, false, new InputFrame(new Vector2(271f, 300f), true, InputFrame.Bit(Key.Up) | InputFrame.Bit(Key.Escape), "é名x")),
-        new(0f, false, new InputFrame(new Vector2(271f, 300f), false, 0u, string.Empty)),
+        new(0f, false, new InputFrame(new Vector2(271f, 300f), false, 0u, string.Empty, PadConnected: true, PadButtons.A | PadButtons.Left)),
+        new(0f, false, new InputFrame(new Vector2(271f, 300f), false, 0u, string.Empty, PadConnected: true)),
         new(1f / 3f, true, new InputFrame(new Vector2(-4f, 2000f), false, InputFrame.Bit(Key.Backspace), string.Empty)),
     ];
 
-    private static readonly StartingSave Save = new(true, [new(SavedValueKind.Best, 41), SavedValue.OfHue(0.3f), new(SavedValueKind.Level, 3)], Rated: true) { Muted = true };
+    private static readonly StartingSave Save = new(true, [new(SavedValueKind.Best, 41), SavedValue.OfHue(0.3f), new(SavedValueKind.Level, 3)], ReviewAtStart.Closed) { Muted = true };
 
     private static RunFile Run(IReadOnlyList<RunFrame>? frames = null) => new("1.2.3+abc", "0123456789abcdef", -77, 540, 960, Save, 1, frames ?? Frames);
 
@@ -37,7 +38,7 @@ public class RunFileTests
         var read = Read(Bytes(Run()));
 
         Assert.Equal(("1.2.3+abc", "0123456789abcdef", -77, 540, 960, 1), (read.GameVersion, read.ContentVersion, read.Seed, read.Width, read.Height, read.PlayStartFrame));
-        Assert.Equal((Save.Exists, Save.Rated, Save.Muted), (read.StartingSave.Exists, read.StartingSave.Rated, read.StartingSave.Muted));
+        Assert.Equal((Save.Exists, Save.Review, Save.Muted), (read.StartingSave.Exists, read.StartingSave.Review, read.StartingSave.Muted));
         Assert.Equal(Save.Values, read.StartingSave.Values);
         Assert.Equal((3, 41, 0.3f), (read.StartingSave.Level, read.StartingSave.Best, read.StartingSave.Hue));
         Assert.Equal(Frames, read.Frames);
@@ -114,7 +115,7 @@ public class RunFileTests
             writer.Write(540);
             writer.Write(960);
             writer.Write(false);
-            writer.Write(false);
+            writer.Write((byte)0);
             writer.Write(false);
             writer.Write((byte)0);
             writer.Write(0);

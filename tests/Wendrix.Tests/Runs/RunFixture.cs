@@ -35,14 +35,20 @@ public sealed class RunFixture : IDisposable
     /// <summary>The state dump the played run ended with.</summary>
     public string Dump { get; }
 
-    public static RunFixture Play(int seed, params string[] script)
+    public static RunFixture Play(int seed, params string[] script) =>
+        Play(seed, new FrameLoop.Extras(new ScriptPlayer(ScriptParser.Parse("run.txt", script))), frameLimit: null, input: null);
+
+    /// <summary>A run whose input is put in by <paramref name="input"/> before each frame (its number given), for <paramref name="frames"/> frames.</summary>
+    public static RunFixture Play(int seed, int frames, Action<EngineHost, long> input) => Play(seed, default, frames, input);
+
+    private static RunFixture Play(int seed, FrameLoop.Extras extras, int? frameLimit, Action<EngineHost, long>? input)
     {
         var data = TempFolder.Create("wendrix-run");
-        var save = StartingSaves.Read(data);
+        var save = StartingSaves.Read(data, DateTimeOffset.UnixEpoch);
         var log = new MemoryLogSink();
         var (host, game) = GameHost.Start(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, data, seed), new MemoryClipboard(), () => DateTimeOffset.UnixEpoch, h => h.Log.AddSink(log));
         var keeper = RunKeeper.Start(host, game, seed, save, data);
-        FrameLoop.Run(host, new UnevenDriver(seed), new FrameLoop.Extras(new ScriptPlayer(ScriptParser.Parse("run.txt", script)), Runs: keeper), frameLimit: null);
+        FrameLoop.Run(host, new UnevenDriver(seed, input), extras with { Runs = keeper }, frameLimit);
         keeper.Finish();
         var kept = Directory.GetFiles(Path.Join(data, RunArchive.FolderName), "*" + RunFile.Extension).Max()!;
         return new RunFixture(data, host, log, RunFile.Read(kept, 1 << 20), DumpOf(host));
@@ -72,10 +78,11 @@ public sealed class RunFixture : IDisposable
     public void Dispose() => TempFolder.Delete(DataFolder);
 
     /// <summary>Frames from 1/200 s to 1/20 s, and now and then a stall of a tenth of a second, drawn from a seed.</summary>
-    private sealed class UnevenDriver(int seed) : IFrameDriver
+    private sealed class UnevenDriver(int seed, Action<EngineHost, long>? input) : IFrameDriver
     {
         private readonly Random _random = new(seed);
         private double _clock;
+        private long _frames;
 
         public double ScriptTime(long framesRun) => _clock;
 
@@ -83,6 +90,7 @@ public sealed class RunFixture : IDisposable
         {
             deltaTime = _random.Next(50) == 0 ? 0.1f : (float)(1.0 / 200 + _random.NextDouble() * (1.0 / 20 - 1.0 / 200));
             _clock += deltaTime;
+            input?.Invoke(host, _frames++);
             return true;
         }
     }

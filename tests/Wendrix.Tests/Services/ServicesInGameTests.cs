@@ -115,6 +115,7 @@ public sealed class ServicesInGameTests : IDisposable
     [Fact]
     public void The_review_card_comes_after_a_second_and_a_rating_is_kept_so_the_next_request_fails()
     {
+        Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex++;
         RateAppManager.Of(_game.Controller).ActivateReview(null, null);
         _game.RunSeconds(1.2f);
         var card = _game.Host.Scene.Find<ReviewCardView>()!;
