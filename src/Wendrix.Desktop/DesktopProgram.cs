@@ -145,7 +145,7 @@ public static class DesktopProgram
                 }
 
                 folders.MoveOldAnalytics(JsonLinesAnalytics.FileName);
-                host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow);
+                host.Analytics = new JsonLinesAnalytics(folders.State, host.Log, () => DateTimeOffset.UtcNow, host.Writer);
                 SettingsKeeper.Apply(settings, host);
                 AddWindowOverlay(host, window);
             },
@@ -163,10 +163,16 @@ public static class DesktopProgram
         var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
         var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, startingSave, folders.Data);
-        FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
+        using (WritesFlushedAtExit(host.Writer))
+        {
+            FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
+        }
+
         runs?.Finish();
         theatre.Close();
         keeper.Keep();
+        host.Writer.Flush();
+        host.Writer.ReportFailures(host.Log);
         return Finish(host, counters, outputs, options, recorder, times, signals);
     }
 
@@ -288,6 +294,27 @@ public static class DesktopProgram
             host.Log.Error($"{what}: the file could not be written: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// A save or an event queued on the background writer is written even when the run ends early: on SIGTERM (the
+    /// runtime's exit) or on an exception that would end the process, before its report.
+    /// </summary>
+    private static IDisposable WritesFlushedAtExit(BackgroundWriter writer)
+    {
+        void Flush(object? sender, EventArgs e) => writer.Flush();
+        AppDomain.CurrentDomain.ProcessExit += Flush;
+        AppDomain.CurrentDomain.UnhandledException += Flush;
+        return new Unhooked(() =>
+        {
+            AppDomain.CurrentDomain.ProcessExit -= Flush;
+            AppDomain.CurrentDomain.UnhandledException -= Flush;
+        });
+    }
+
+    private sealed class Unhooked(Action unhook) : IDisposable
+    {
+        public void Dispose() => unhook();
     }
 
     /// <summary>A message on standard error; options and scripts come from outside, so their controls show as escapes.</summary>

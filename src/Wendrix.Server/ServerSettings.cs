@@ -17,8 +17,8 @@ public sealed class ServerSettings
     /// <summary>The game's content the replays load; empty for the copy built next to the server.</summary>
     public string ContentDirectory { get; set; } = string.Empty;
 
-    /// <summary>Replays run at once on this instance; 0 for half the cores.</summary>
-    public int VerificationWorkers { get; set; }
+    /// <summary>Replays run at once on this instance; none set for half the cores, 0 for an instance that only answers requests.</summary>
+    public int? VerificationWorkers { get; set; }
 
     /// <summary>How long a verifier holds a run before another instance may take it again.</summary>
     public double VerificationLeaseSeconds { get; set; } = 120;

@@ -50,6 +50,12 @@ public sealed class RunApiTests
         Assert.Equal(HttpStatusCode.OK, (await PostAsync(client, played.File, played.Score, played.Level)).StatusCode);
         await PostAsync(client, [.. played.File.Take(40)], played.Score, played.Level);
 
+        // The verdict's line may land a moment after the answer that read the verdict.
+        for (var waited = 0; waited < 100 && !capture.Lines.Any(line => line.Contains("accepted", StringComparison.Ordinal)); waited++)
+        {
+            await Task.Delay(50);
+        }
+
         Assert.Contains(capture.Lines, line => line.Contains("accepted", StringComparison.Ordinal));
         var secrets = new[] { account.Token, Convert.ToBase64String(played.File), Convert.ToHexString(played.File[..16]), Convert.ToHexStringLower(played.File[..16]) };
         Assert.DoesNotContain(capture.Lines, line => secrets.Any(secret => line.Contains(secret, StringComparison.Ordinal)));

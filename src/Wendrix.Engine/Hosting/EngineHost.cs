@@ -27,9 +27,9 @@ namespace Wendrix.Engine.Hosting;
 /// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
 /// <item>late frame ticks;</item>
 /// <item>drawing: the platform begins its picture, <see cref="SceneRenderer.Draw"/> draws the world and the overlays, the platform ends and shows it (nothing where the platform draws nothing; left out of a frame run with <c>draw: false</c>, as a replay shown faster than real time does);</item>
-/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the log flushed.</item>
+/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the failures of file writes reported, then the log flushed.</item>
 /// </list>
-/// Everything runs on the calling thread.
+/// Everything runs on the calling thread, except the file writes queued on <see cref="Writer"/>.
 /// </summary>
 public sealed class EngineHost
 {
@@ -79,6 +79,9 @@ public sealed class EngineHost
 
     /// <summary>The 2D physics of the scene, stepped at the start of each frame.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Writes files (the save, the analytics) off the game's thread, in order; flushed at quit.</summary>
+    public BackgroundWriter Writer { get; } = new();
 
     /// <summary>Where the game's analytics events go; the program installs the desktop one.</summary>
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
@@ -134,6 +137,7 @@ public sealed class EngineHost
 
         Routines.Resume(endOfFrame: true);
         Scene.FlushDestroyed();
+        Writer.ReportFailures(Log);
         Log.Flush();
     }
 

@@ -20,7 +20,7 @@ public sealed partial class VerificationService(
 
     protected override Task ExecuteAsync(CancellationToken stop)
     {
-        var workers = settings.Value.VerificationWorkers > 0 ? settings.Value.VerificationWorkers : Math.Max(1, Environment.ProcessorCount / 2);
+        var workers = settings.Value.VerificationWorkers ?? Math.Max(1, Environment.ProcessorCount / 2);
         return Task.WhenAll(Enumerable.Range(0, workers).Select(_ => Task.Run(() => WorkAsync(stop), stop)));
     }
 
@@ -36,8 +36,8 @@ public sealed partial class VerificationService(
                 {
                     var verdict = verifier.Verify(run.File, run.ClaimedScore, run.ClaimedLevel);
                     await store.CompleteRunAsync(run.Id, verdict.Accepted, verdict.Message, clock.GetUtcNow().ToUnixTimeMilliseconds(), stop);
-                    signal.Decided();
                     LogVerdict(run.Id, run.AccountId, run.Leaderboard, verdict.Accepted ? "accepted" : "refused", verdict.Message);
+                    signal.Decided();
                 }
                 else
                 {

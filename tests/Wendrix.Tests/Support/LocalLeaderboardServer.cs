@@ -15,9 +15,12 @@ public sealed class LocalLeaderboardServer : IAsyncDisposable
 
     public ILeaderboardStore Store => _app!.Services.GetRequiredService<ILeaderboardStore>();
 
-    public static async Task<LocalLeaderboardServer> StartAsync()
+    private string[] _settings = [];
+
+    /// <summary><paramref name="settings"/> are more server settings, such as "--Leaderboard:VerificationWorkers=0".</summary>
+    public static async Task<LocalLeaderboardServer> StartAsync(params string[] settings)
     {
-        var server = new LocalLeaderboardServer();
+        var server = new LocalLeaderboardServer { _settings = settings };
         await server.StartAgainAsync();
         return server;
     }
@@ -33,6 +36,7 @@ public sealed class LocalLeaderboardServer : IAsyncDisposable
             "--Leaderboard:VerificationWorkers=2",
             $"--Leaderboard:DataFolder={_folder}",
             $"--Leaderboard:ContentDirectory={ContentFolder.Path}",
+            .. _settings,
         ]);
         await _app.StartAsync();
         Address = new Uri(_app.Urls.First());
