@@ -115,7 +115,7 @@ public sealed class OnlineLeaderboardTests
                 own = panel.ShownRows.SingleOrDefault(r => r.playerName!.text == ((OnlineGameServices)game.Controller.Services.GameServices).PlayerName);
                 panel.Close();
                 // Its verdict may still be on the way; a player would look again a little later too.
-                Thread.Sleep(own is null ? 500 : 0);
+                Thread.Sleep(own is null ? 1000 : 0);
             }
             while (own is null);
 
