@@ -128,7 +128,7 @@ public static class DesktopProgram
         var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data, DateTimeOffset.UtcNow) with { Muted = settings.Muted };
         using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
-        var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data, new DebugLog()), outputs.AttachLog);
+        var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data), outputs.AttachLog);
         var (host, game) = GameHost.Start(
             platform,
             new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache },
@@ -199,6 +199,7 @@ public static class DesktopProgram
             using var folder = ReplayFolder.Create(run);
             var (host, _) = RunReplayer.StartHost(new HeadlessPlatform(run.Width, run.Height), run, contentFolder, folder.Path, outputs.AttachLog);
             FrameLoop.Run(host, new HeadlessDriver(), new FrameLoop.Extras(Playback: new RunPlayback(run), Times: times, Signals: signals), options.Frames, counters);
+            host.Writer.Flush();
             return Finish(host, counters, outputs, options, null, times, signals);
         }
 

@@ -1,50 +1,42 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Wendrix.Engine.Diagnostics;
 
 namespace Wendrix.Runs;
 
 /// <summary>
 /// The data folder's "runs" folder: each run as "run-TIME-N-sSCORE.wrun", the newest <see cref="KeptNewest"/>
 /// and the best-scoring run kept, older ones removed. Files are written whole (a temporary file, then a rename), so
-/// a run that is being written is never seen half done.
+/// a run that is being written is never seen half done. One writer at a time; it may be off the game's thread.
 /// </summary>
-public sealed partial class RunArchive(string folder, DebugLog log)
+public sealed partial class RunArchive(string folder)
 {
     public const string FolderName = "runs";
     public const int KeptNewest = 20;
 
     public string Folder { get; } = folder;
 
-    public static RunArchive In(string dataFolder, DebugLog log) => new(Path.Join(dataFolder, FolderName), log);
+    public static RunArchive In(string dataFolder) => new(Path.Join(dataFolder, FolderName));
 
     /// <summary>The file name of a run begun at <paramref name="started"/>, the <paramref name="number"/>th of its session.</summary>
     public static string FileName(DateTimeOffset started, int number, int score) =>
         string.Create(CultureInfo.InvariantCulture, $"run-{started.UtcDateTime:yyyyMMdd-HHmmss}-{number:000}-s{score}{RunFile.Extension}");
 
-    /// <summary>Writes the run and removes what is no longer kept; a failure is logged and the game runs on.</summary>
-    public string? Save(DateTimeOffset started, RecordedRun run)
+    /// <summary>Writes the run and removes what is no longer kept; returns the run's path.</summary>
+    /// <exception cref="IOException">The folder or the file could not be written (also <see cref="UnauthorizedAccessException"/>).</exception>
+    public string Save(DateTimeOffset started, RecordedRun run)
     {
-        try
+        Directory.CreateDirectory(Folder);
+        RemoveEarlierCopies(started, run.Number);
+        var path = Path.Join(Folder, FileName(started, run.Number, run.Score));
+        var temporary = path + ".tmp";
+        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
         {
-            Directory.CreateDirectory(Folder);
-            RemoveEarlierCopies(started, run.Number);
-            var path = Path.Join(Folder, FileName(started, run.Number, run.Score));
-            var temporary = path + ".tmp";
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                run.File.Write(file);
-            }
+            run.File.Write(file);
+        }
 
-            File.Move(temporary, path, overwrite: true);
-            Prune();
-            return path;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Runs: the run could not be written to '{Folder}': {e.Message}");
-            return null;
-        }
+        File.Move(temporary, path, overwrite: true);
+        Prune();
+        return path;
     }
 
     /// <summary>The kept run with the highest score (the earlier of equals), or null.</summary>

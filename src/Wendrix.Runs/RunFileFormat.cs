@@ -15,7 +15,7 @@ namespace Wendrix.Runs;
 /// </summary>
 internal static class RunFileFormat
 {
-    public const ushort FormatVersion = 1;
+    public const ushort FormatVersion = 2;
     public const int MaximumTextLength = 256;
     public const int MaximumTypedLength = 64;
     public const int MaximumSide = 16384;

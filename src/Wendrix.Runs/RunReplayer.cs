@@ -32,6 +32,8 @@ public static class RunReplayer
             host.RunFrame(deltaTime);
         }
 
+        // The game's saves go to its own folder on the host's writer; they end before the folder goes.
+        host.Writer.Flush();
         return Outcome(game, playback.FramesPlayed);
     }
 

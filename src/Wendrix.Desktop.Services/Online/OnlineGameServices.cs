@@ -8,6 +8,7 @@ namespace Wendrix.Desktop.Services.Online;
 /// Game services with the shared leaderboard server behind the local board. Sign-in signs in locally and, in the
 /// background, registers this device with the server or reuses its account. Scores are kept locally as before; a
 /// run that set a new best is queued in the outbox and posted with its run file, now or when the server is back.
+/// Runs without a new best are not sent: the server keeps only bests.
 /// The panel shows the server's top ten and the player's rank between its neighbours, or the local board with
 /// <see cref="OfflineNote"/> when the server cannot be reached. Network calls run off the game's thread; their
 /// results come back through the runner, on the game's thread.
@@ -92,29 +93,38 @@ public sealed class OnlineGameServices(
         _local.ReportScore(score, leaderboardId, callback);
     }
 
-    /// <summary>
-    /// A run has ended with <paramref name="runFile"/>: when it set a new best during play, it goes to the outbox for
-    /// each board that best was reported to, and is posted. Other runs are not sent; the server keeps only bests.
-    /// </summary>
-    public void RunEnded(long score, int level, byte[] runFile)
+    /// <summary>The boards a new best was reported to since the last call; on the game's thread, when a run ends.</summary>
+    public IReadOnlyList<string> TakeNewBests()
     {
-        foreach (var leaderboardId in _newBest)
+        string[] boards = [.. _newBest];
+        _newBest.Clear();
+        return boards;
+    }
+
+    /// <summary>
+    /// Puts a run that set a new best in the outbox for each of <paramref name="boards"/>, written by
+    /// <paramref name="writeRunFile"/>, and starts sending. Off the game's thread (encoding a long run takes a while);
+    /// returns null or the line that says what failed.
+    /// </summary>
+    public string? Queue(IReadOnlyList<string> boards, long score, int level, Action<Stream> writeRunFile)
+    {
+        using var bytes = new MemoryStream();
+        writeRunFile(bytes);
+        var file = bytes.ToArray();
+        try
         {
-            try
+            foreach (var board in boards)
             {
-                _outbox.Add(new OutgoingRun(leaderboardId, score, level, runFile));
+                _outbox.Add(new OutgoingRun(board, score, level, file));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log.Error($"Leaderboard: the run of score {score} could not be queued in '{_outbox.Folder}': {e.Message}");
-            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Leaderboard: the run of score {score} could not be queued in '{_outbox.Folder}': {e.Message}";
         }
 
-        if (_newBest.Count > 0)
-        {
-            _newBest.Clear();
-            Background(SendWaitingAsync);
-        }
+        Background(SendWaitingAsync);
+        return null;
     }
 
     private void StartConnecting() => Background(async () =>

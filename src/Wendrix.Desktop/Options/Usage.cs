@@ -8,7 +8,7 @@ internal static class Usage
         Usage: Wendrix.Desktop [options]
 
           --headless         no window, no GPU, no sound: each frame is exactly 1/60 s, as fast as the CPU allows
-          --size WxH         window size in pixels (default 540x960, portrait)
+          --size WxH         window size in pixels (default: the last run's, or fitted to the monitor)
           --fullscreen       start full screen (F11 switches at any time)
           --uncapped         no frame cap and no vertical sync in a window, for benchmarks
           --data-dir DIR     keep every file of the game in DIR (default: the desktop's data, config, cache

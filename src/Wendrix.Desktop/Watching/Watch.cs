@@ -95,7 +95,11 @@ internal sealed class Watch : IDisposable, IOverlay
         _bar.DrawCaption(graphics, width, Progress());
     }
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        Host.Writer.Flush();
+        _folder.Dispose();
+    }
 
     /// <summary>Seconds of the run's own play watched, of all it has; made again only when the tenth changes.</summary>
     private string Progress()

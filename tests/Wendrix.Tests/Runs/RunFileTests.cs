@@ -58,7 +58,7 @@ public class RunFileTests
         { "cut in the body", bytes => bytes[..^7], "cut off" },
         { "a byte flipped in the body", bytes => Flip(bytes, bytes.Length - 3), "checksum" },
         { "another file", bytes => Flip(bytes, 0), "not a Wendrix run file" },
-        { "another format", bytes => Set(bytes, 4, 2, 0), "format 2; this build reads format 1" },
+        { "another format", bytes => Set(bytes, 4, 1, 0), "format 1; this build reads format 2" },
         { "a huge claimed body", bytes => Set(bytes, 6, 0xFF, 0xFF, 0xFF, 0x7F), "claims a body of 2147483647 bytes" },
         { "a negative claimed body", bytes => Set(bytes, 6, 0xFF, 0xFF, 0xFF, 0xFF), "claims a body of -1 bytes" },
         { "bytes after its end", bytes => [.. bytes, 0], "goes on past the end" },
@@ -139,7 +139,7 @@ public class RunFileTests
         var file = new MemoryStream();
         using var writer = new BinaryWriter(file);
         writer.Write("WRUN"u8);
-        writer.Write((ushort)1);
+        writer.Write(RunFileFormat.FormatVersion);
         writer.Write(bytes.Length);
         writer.Write(SHA256.HashData(bytes));
         writer.Write(bytes);

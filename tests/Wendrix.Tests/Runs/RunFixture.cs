@@ -50,6 +50,7 @@ public sealed class RunFixture : IDisposable
         var keeper = RunKeeper.Start(host, game, seed, save, data);
         FrameLoop.Run(host, new UnevenDriver(seed, input), extras with { Runs = keeper }, frameLimit);
         keeper.Finish();
+        host.Writer.Flush();
         var kept = Directory.GetFiles(Path.Join(data, RunArchive.FolderName), "*" + RunFile.Extension).Max()!;
         return new RunFixture(data, host, log, RunFile.Read(kept, 1 << 20), DumpOf(host));
     }
@@ -72,6 +73,7 @@ public sealed class RunFixture : IDisposable
             host.RunFrame(step);
         }
 
+        host.Writer.Flush();
         return DumpOf(host);
     }
 

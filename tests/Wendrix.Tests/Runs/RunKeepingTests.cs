@@ -1,5 +1,4 @@
 using Wendrix.Desktop;
-using Wendrix.Engine.Diagnostics;
 using Wendrix.Runs;
 using Wendrix.Tests.Support;
 
@@ -63,7 +62,7 @@ public sealed class RunKeepingTests : IDisposable
     [Fact]
     public void The_archive_keeps_the_newest_runs_and_the_best_and_a_continued_run_replaces_its_earlier_copy()
     {
-        var archive = new RunArchive(InFolder("runs"), new DebugLog());
+        var archive = new RunArchive(InFolder("runs"));
         var run = new RunFile("v", "c", 1, 540, 960, StartingSave.None, 0, []);
         var start = new DateTimeOffset(2026, 12, 24, 9, 0, 0, TimeSpan.Zero);
         archive.Save(start, new RecordedRun(1, 900, run));
