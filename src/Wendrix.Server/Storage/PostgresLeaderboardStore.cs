@@ -22,25 +22,7 @@ public sealed class PostgresLeaderboardStore(string connectionString, string? re
         await using var connection = await OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         await ExecuteAsync(connection, "SELECT pg_advisory_xact_lock(@key)", cancel, ("key", SchemaLockKey));
-        await ExecuteAsync(
-            connection,
-            """
-            CREATE TABLE IF NOT EXISTS accounts (
-              id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, device_hash TEXT NOT NULL UNIQUE,
-              token_hash TEXT NOT NULL UNIQUE, name TEXT NOT NULL, created_at BIGINT NOT NULL);
-            CREATE TABLE IF NOT EXISTS runs (
-              id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id),
-              leaderboard TEXT NOT NULL, claimed_score BIGINT NOT NULL, claimed_level INTEGER NOT NULL, body BYTEA,
-              status TEXT NOT NULL, lease_until BIGINT NOT NULL, message TEXT NOT NULL, posted_at BIGINT NOT NULL,
-              decided_at BIGINT);
-            CREATE INDEX IF NOT EXISTS runs_waiting ON runs (id) WHERE status = 'waiting';
-            CREATE TABLE IF NOT EXISTS scores (
-              leaderboard TEXT NOT NULL, account_id BIGINT NOT NULL REFERENCES accounts (id), score BIGINT NOT NULL,
-              level INTEGER NOT NULL, achieved_at BIGINT NOT NULL, run_id BIGINT NOT NULL REFERENCES runs (id),
-              PRIMARY KEY (leaderboard, account_id));
-            CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, achieved_at, account_id);
-            """,
-            cancel);
+        await ExecuteAsync(connection, Schema("BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY", "BIGINT", "BYTEA"), cancel);
         await transaction.CommitAsync(cancel);
     }
 

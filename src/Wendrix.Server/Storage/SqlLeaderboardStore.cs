@@ -219,6 +219,24 @@ public abstract class SqlLeaderboardStore : ILeaderboardStore
         return body as byte[];
     }
 
+    /// <summary>The tables, in the database's own words for an identity key, a 64-bit number and a byte string.</summary>
+    protected static string Schema(string identityKey, string bigint, string bytes) =>
+        $"""
+        CREATE TABLE IF NOT EXISTS accounts (
+          id {identityKey}, device_hash TEXT NOT NULL UNIQUE, token_hash TEXT NOT NULL UNIQUE,
+          name TEXT NOT NULL, created_at {bigint} NOT NULL);
+        CREATE TABLE IF NOT EXISTS runs (
+          id {identityKey}, account_id {bigint} NOT NULL REFERENCES accounts (id), leaderboard TEXT NOT NULL,
+          claimed_score {bigint} NOT NULL, claimed_level INTEGER NOT NULL, body {bytes}, status TEXT NOT NULL,
+          lease_until {bigint} NOT NULL, message TEXT NOT NULL, posted_at {bigint} NOT NULL, decided_at {bigint});
+        CREATE INDEX IF NOT EXISTS runs_waiting ON runs (id) WHERE status = 'waiting';
+        CREATE TABLE IF NOT EXISTS scores (
+          leaderboard TEXT NOT NULL, account_id {bigint} NOT NULL REFERENCES accounts (id), score {bigint} NOT NULL,
+          level INTEGER NOT NULL, achieved_at {bigint} NOT NULL, run_id {bigint} NOT NULL REFERENCES runs (id),
+          PRIMARY KEY (leaderboard, account_id));
+        CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, achieved_at, account_id);
+        """;
+
     protected static DbCommand Command(DbConnection connection, string sql, params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();

@@ -33,24 +33,7 @@ public sealed class SqliteLeaderboardStore(string path) : SqlLeaderboardStore
 
         await using var connection = await OpenAsync(cancel);
         await ExecuteAsync(connection, "PRAGMA journal_mode = WAL", cancel);
-        await ExecuteAsync(
-            connection,
-            """
-            CREATE TABLE IF NOT EXISTS accounts (
-              id INTEGER PRIMARY KEY, device_hash TEXT NOT NULL UNIQUE, token_hash TEXT NOT NULL UNIQUE,
-              name TEXT NOT NULL, created_at INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS runs (
-              id INTEGER PRIMARY KEY, account_id INTEGER NOT NULL REFERENCES accounts (id), leaderboard TEXT NOT NULL,
-              claimed_score INTEGER NOT NULL, claimed_level INTEGER NOT NULL, body BLOB, status TEXT NOT NULL,
-              lease_until INTEGER NOT NULL, message TEXT NOT NULL, posted_at INTEGER NOT NULL, decided_at INTEGER);
-            CREATE INDEX IF NOT EXISTS runs_waiting ON runs (id) WHERE status = 'waiting';
-            CREATE TABLE IF NOT EXISTS scores (
-              leaderboard TEXT NOT NULL, account_id INTEGER NOT NULL REFERENCES accounts (id), score INTEGER NOT NULL,
-              level INTEGER NOT NULL, achieved_at INTEGER NOT NULL, run_id INTEGER NOT NULL REFERENCES runs (id),
-              PRIMARY KEY (leaderboard, account_id));
-            CREATE INDEX IF NOT EXISTS scores_by_rank ON scores (leaderboard, score DESC, achieved_at, account_id);
-            """,
-            cancel);
+        await ExecuteAsync(connection, Schema("INTEGER PRIMARY KEY", "INTEGER", "BLOB"), cancel);
     }
 
     protected override async Task<DbConnection> OpenAsync(CancellationToken cancel)
