@@ -5,7 +5,13 @@ using Wendrix.Engine.Diagnostics;
 namespace Wendrix.Desktop.Services;
 
 /// <summary>One row of a leaderboard as the panel shows it.</summary>
-public sealed record LeaderboardEntry(long Rank, string Name, long Score, DateTimeOffset Achieved, bool IsLocalPlayer);
+public sealed record LeaderboardEntry(long Rank, string Name, long Score, DateTimeOffset Achieved, bool IsLocalPlayer)
+{
+    /// <summary>The player's id on the leaderboard server, whose best run can be fetched and watched; none on the local board.</summary>
+    public long? PlayerId { get; init; }
+
+    public bool CanWatch => IsLocalPlayer || PlayerId is not null;
+}
 
 /// <summary>
 /// The top of a leaderboard and the local player's own row, which may lie below it (none without a score), with the

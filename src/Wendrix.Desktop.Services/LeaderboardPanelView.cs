@@ -13,6 +13,9 @@ public interface ILeaderboardSource
 
     /// <summary>Stores a new name and returns it as stored (cleaned).</summary>
     string Rename(string name);
+
+    /// <summary>WATCH on another player's row: fetches that player's best run and plays it.</summary>
+    void Watch(LeaderboardEntry entry);
 }
 
 /// <summary>
@@ -38,6 +41,7 @@ public sealed class LeaderboardPanelView : Behaviour
     public int rowCount = 10;
 
     private readonly List<LeaderboardRowView> _rows = [];
+    private readonly HashSet<LeaderboardRowView> _wired = [];
     private ILeaderboardSource? _source;
     private string? _editing;
 
@@ -153,17 +157,11 @@ public sealed class LeaderboardPanelView : Behaviour
             if (shown)
             {
                 _rows[i].Set(page.Top[i]);
-                Listen(_rows[i].watchButton, WatchOwnRun);
             }
         }
 
         var ownApart = page.Own is { } own && !page.Top.Contains(own);
         ShowApart(ownRow, ownApart ? page.Own : null);
-        if (ownApart)
-        {
-            Listen(ownRow?.watchButton, WatchOwnRun);
-        }
-
         ShowApart(aboveRow, ownApart && page.Above is { } above && above.Rank > page.Top.Count ? above : null);
         ShowApart(belowRow, ownApart ? page.Below : null);
         if (sourceNote is not null)
@@ -176,13 +174,14 @@ public sealed class LeaderboardPanelView : Behaviour
         ShowName();
     }
 
-    private static void ShowApart(LeaderboardRowView? row, LeaderboardEntry? entry)
+    private void ShowApart(LeaderboardRowView? row, LeaderboardEntry? entry)
     {
         if (row is null)
         {
             return;
         }
 
+        Wire(row);
         row.SceneObject.SetActive(entry is not null);
         if (entry is not null)
         {
@@ -190,7 +189,26 @@ public sealed class LeaderboardPanelView : Behaviour
         }
     }
 
-    private void WatchOwnRun() => RunWatch?.WatchBest();
+    /// <summary>A row's WATCH, hooked up once per row: the player's own best, or another player's from the source.</summary>
+    private void Wire(LeaderboardRowView row)
+    {
+        if (row.watchButton is { } button && _wired.Add(row))
+        {
+            button.onClick.AddListener(() => WatchRow(row));
+        }
+    }
+
+    private void WatchRow(LeaderboardRowView row)
+    {
+        if (row.Entry is { IsLocalPlayer: true })
+        {
+            RunWatch?.WatchBest();
+        }
+        else if (row.Entry is { } entry)
+        {
+            _source?.Watch(entry);
+        }
+    }
 
     private void EnsureRows()
     {
@@ -209,6 +227,7 @@ public sealed class LeaderboardPanelView : Behaviour
             }
 
             row.SceneObject.Name = $"Row{_rows.Count + 1}";
+            Wire(row);
             _rows.Add(row);
         }
     }

@@ -128,5 +128,10 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
         public LeaderboardPage Read() => services.Read(leaderboardId);
 
         public string Rename(string name) => services.Rename(name);
+
+        // The local board holds only this player, whose WATCH is the best run kept here.
+        public void Watch(LeaderboardEntry entry)
+        {
+        }
     }
 }

@@ -36,7 +36,8 @@ public sealed class LeaderboardServerApi(Uri address) : IDisposable
 
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
 
-    private readonly HttpClient _http = new() { BaseAddress = address, Timeout = Timeout };
+    // A run file is at most 1 MB on the server; an answer larger than this is not read.
+    private readonly HttpClient _http = new() { BaseAddress = address, Timeout = Timeout, MaxResponseContentBufferSize = 2 * 1024 * 1024 };
 
     public Uri Address { get; } = address;
 
@@ -62,9 +63,17 @@ public sealed class LeaderboardServerApi(Uri address) : IDisposable
     public Task<AroundAnswer> AroundAsync(string token, string leaderboardId, int neighbours) =>
         SendAsync<AroundAnswer>(HttpMethod.Get, $"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/me?neighbours={neighbours}", token);
 
+    /// <summary>The run file of a player's best verified score, to watch.</summary>
+    public Task<byte[]> BestRunAsync(string leaderboardId, long playerId) =>
+        SendAsync(HttpMethod.Get, $"/v1/leaderboards/{Uri.EscapeDataString(leaderboardId)}/players/{playerId}/run", null, null, response => response.Content.ReadAsByteArrayAsync());
+
     public void Dispose() => _http.Dispose();
 
-    private async Task<T> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? content = null)
+    private Task<T> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? content = null) =>
+        SendAsync(method, path, token, content, async response =>
+            await response.Content.ReadFromJsonAsync<T>(Json).ConfigureAwait(false) ?? throw new JsonException("the answer is empty"));
+
+    private async Task<T> SendAsync<T>(HttpMethod method, string path, string? token, HttpContent? content, Func<HttpResponseMessage, Task<T>> read)
     {
         using var request = new HttpRequestMessage(method, path) { Content = content };
         if (token is not null)
@@ -92,8 +101,7 @@ public sealed class LeaderboardServerApi(Uri address) : IDisposable
 
             try
             {
-                return await response.Content.ReadFromJsonAsync<T>(Json).ConfigureAwait(false)
-                    ?? throw new ServerUnreachableException($"the leaderboard server {Address} sent an empty answer to {method} {path.Split('?')[0]}");
+                return await read(response).ConfigureAwait(false);
             }
             catch (Exception e) when (e is JsonException or HttpRequestException or TaskCanceledException)
             {

@@ -302,6 +302,27 @@ public sealed class OnlineGameServices(
             return stored;
         }
 
+        public void Watch(LeaderboardEntry entry)
+        {
+            if (entry.PlayerId is not { } player)
+            {
+                return;
+            }
+
+            services.Background(async () =>
+            {
+                try
+                {
+                    var file = await services._api.BestRunAsync(leaderboardId, player).ConfigureAwait(false);
+                    services.Say(() => services._panel.RunWatch?.Watch(file));
+                }
+                catch (Exception e) when (e is ServerUnreachableException or ServerRefusedException)
+                {
+                    services.Say(() => services._log.Error($"Leaderboard server: the best run of {entry.Name} cannot be fetched: {e.Message}"));
+                }
+            });
+        }
+
         public async Task FetchAsync()
         {
             LeaderboardPage? page = null;
@@ -328,7 +349,7 @@ public sealed class OnlineGameServices(
 
         private static LeaderboardPage GlobalPage(IReadOnlyList<OnlineRow> top, AroundAnswer around, long playerId)
         {
-            LeaderboardEntry Entry(OnlineRow row) => new(row.Rank, row.Name, row.Score, row.AchievedAt, row.PlayerId == playerId);
+            LeaderboardEntry Entry(OnlineRow row) => new(row.Rank, row.Name, row.Score, row.AchievedAt, row.PlayerId == playerId) { PlayerId = row.PlayerId };
             var rows = top.Select(Entry).ToList();
             var own = around.Own is { } mine ? rows.FirstOrDefault(r => r.IsLocalPlayer) ?? Entry(mine) : null;
             var above = around.Neighbours.FirstOrDefault(n => own is not null && n.Rank == own.Rank - 1);

@@ -49,7 +49,8 @@ public sealed class OnlineLeaderboardTests
     {
         // No verifiers here: the test writes the verdicts of its stand-in runs itself.
         await using var server = await LocalLeaderboardServer.StartAsync("--Leaderboard:VerificationWorkers=0");
-        using var game = Start(server.Address);
+        var watched = new WatchedRuns();
+        using var game = Start(server.Address, runWatch: watched);
         var me = WaitForAccount(game);
         // Twelve others above and one below, so the player's row is apart from the top ten, between neighbours.
         for (var i = 0; i < 13; i++)
@@ -67,6 +68,12 @@ public sealed class OnlineLeaderboardTests
         Assert.Equal(["1", "2", "12", "13", "14"], shown.Take(2).Concat(shown.TakeLast(3)).Select(r => r.rank!.text));
         Assert.Equal("OTHER0", shown[0].playerName!.text);
         Assert.Equal(("13", "100"), (shown[^2].rank!.text, shown[^2].score!.text));
+
+        // WATCH on another player's row fetches that player's best run for the theatre.
+        Assert.All(shown, row => Assert.True(row.watchButton!.SceneObject.ActiveSelf));
+        shown[1].watchButton!.onClick.Invoke();
+        RunUntilReal(game, () => watched.Files.Count == 1);
+        Assert.Equal(Seeded(999), watched.Files.Single());
 
         panel.Close();
         await server.StopAsync();
@@ -151,10 +158,10 @@ public sealed class OnlineLeaderboardTests
         }
     }
 
-    private static GameTestHost Start(Uri server, string? dataFolder = null)
+    private static GameTestHost Start(Uri server, string? dataFolder = null, IRunWatch? runWatch = null)
     {
         var game = GameTestHost.StartUp(dataFolder: dataFolder, services: host =>
-            DesktopServices.WithLeaderboardServer(DesktopServices.Install(host, new MemoryClipboard(), () => DateTimeOffset.UtcNow), server, host));
+            DesktopServices.WithLeaderboardServer(DesktopServices.Install(host, new MemoryClipboard(), () => DateTimeOffset.UtcNow, runWatch), server, host));
         game.RunFrames(2);
         return game;
     }
@@ -174,8 +181,23 @@ public sealed class OnlineLeaderboardTests
 
     private static async Task AcceptAsync(LocalLeaderboardServer server, long player, long score)
     {
-        var run = await server.Store.EnqueueRunAsync(player, Board, score, 1, [1], 0, default);
+        var run = await server.Store.EnqueueRunAsync(player, Board, score, 1, Seeded(score), 0, default);
         await server.Store.CompleteRunAsync(run, accepted: true, "seeded", score, default);
+    }
+
+    /// <summary>A stand-in run file that names its score, so a watched file shows whose it was.</summary>
+    private static byte[] Seeded(long score) => BitConverter.GetBytes(score);
+
+    /// <summary>The theatre as the panel sees it: the run files it was asked to play.</summary>
+    private sealed class WatchedRuns : IRunWatch
+    {
+        public List<byte[]> Files { get; } = [];
+
+        public void WatchBest()
+        {
+        }
+
+        public void Watch(byte[] runFile) => Files.Add(runFile);
     }
 
     /// <summary>Frames until the condition holds, on the wall clock: the answers come over the network.</summary>
