@@ -27,6 +27,12 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private Blend? _blend;
     private bool _clipped;
 
+    /// <summary>Whether the target drawn into has only been cleared so far: a backdrop over all of it can be the clear.</summary>
+    private bool _untouched;
+
+    /// <summary>Whether the primitives go into a kept picture or are tinted for one, not straight to the frame.</summary>
+    private bool _inKept;
+
     /// <summary>Multiplies every colour while a graphic that the caller draws untinted is drawn straight to the frame.</summary>
     private Color _tint = Color.White;
 
@@ -40,6 +46,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     {
         _background = background;
         _frame.BeginFrame(width, height, target);
+        _untouched = true;
         _blend = null;
         UseBlend(Blend.Alpha);
     }
@@ -78,6 +85,11 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             return;
         }
 
+        if (ClearsInstead(sprite, corners, tint, blend))
+        {
+            return;
+        }
+
         UseBlend(blend);
         DrawUnitQuad(sprite, corners, tint, tiling, offset);
     }
@@ -100,6 +112,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             return;
         }
 
+        Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         FeatheredShapes.FillSegment(a, b, thickness, c, lighten);
@@ -125,6 +138,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             return;
         }
 
+        Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         for (var i = 1; i < window.Length; i++)
@@ -153,6 +167,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             return;
         }
 
+        Touch();
         UseBlend(blend);
         Cap(window, pixels, ToRaylib(color), false);
     }
@@ -171,6 +186,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             return;
         }
 
+        Touch();
         UseBlend(blend);
         FeatheredShapes.FillConvex(window, ToRaylib(color), false);
     }
@@ -198,14 +214,17 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public bool BeginKept(object owner, int look, Vector2 origin, Color tint)
     {
+        Touch();
         switch (_kept.Begin(owner, look, origin, tint, _frame))
         {
             case KeptPictures.Start.Draw:
                 _tint = tint;
+                _inKept = true;
                 return true;
             case KeptPictures.Start.Render:
                 EndBlend();
                 _kept.StartRendering(_frame);
+                _inKept = true;
                 return true;
             default:
                 Show(_kept.Picture!, origin, tint);
@@ -222,12 +241,24 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             Show(rendered, origin, tint);
         }
 
+        _inKept = false;
         _tint = Color.White;
     }
 
-    public void BeginBackdrop() => _ripples.Begin(_frame, _background, Log);
+    public void BeginBackdrop()
+    {
+        _ripples.Begin(_frame, _background, Log);
+        _untouched |= _ripples.Active;
+    }
 
-    public void EndBackdrop() => _ripples.End(_frame);
+    public void EndBackdrop()
+    {
+        if (_ripples.Active)
+        {
+            _ripples.End(_frame);
+            _untouched = false;
+        }
+    }
 
     public void DrawDisplacement(Sprite sprite, in Matrix3x2 transform, Color tint, float power)
     {
@@ -243,6 +274,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             return;
         }
 
+        Touch();
         var (axisU, axisV) = _ripples.CopyBehind(corners, transform, power, _frame);
         UseBlend(BlendMode.Alpha);
         _ripples.BeginShader(power, axisU, axisV);
@@ -312,6 +344,49 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         _kept.Measure(minX - margin, minY - margin, maxX + margin, maxY + margin, _frame);
         return _frame.Outside(minX, minY, maxX, maxY, margin);
     }
+
+    /// <summary>
+    /// An opaque plain quad over the whole of a target that has only been cleared (the sky behind everything) is
+    /// the clear itself: clearing costs the software renderer a fraction of shading every pixel, for the same pixels.
+    /// </summary>
+    private bool ClearsInstead(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, BlendMode blend)
+    {
+        var clears = _untouched && !_inKept && !_clipped && blend == BlendMode.Alpha && Byte(tint.A) == 255
+            && _textures.IsPlainWhite(sprite) && Covers(corners);
+        if (clears)
+        {
+            EndBlend();
+            Rl.ClearBackground(ToRaylib(tint));
+        }
+
+        Touch();
+        return clears;
+    }
+
+    /// <summary>Whether the convex quad holds every corner of the frame.</summary>
+    private bool Covers(ReadOnlySpan<Vector2> corners)
+    {
+        Span<Vector2> frame = [new(0f, 0f), new(_frame.Width, 0f), new(_frame.Width, _frame.Height), new(0f, _frame.Height)];
+        var sign = 0f;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var edge = corners[(i + 1) % corners.Length] - corners[i];
+            foreach (var point in frame)
+            {
+                var side = edge.X * (point.Y - corners[i].Y) - edge.Y * (point.X - corners[i].X);
+                if (side * sign < 0f)
+                {
+                    return false;
+                }
+
+                sign = sign == 0f ? side : sign;
+            }
+        }
+
+        return true;
+    }
+
+    private void Touch() => _untouched = false;
 
     /// <summary>The picture over the frame, where the graphic's origin now lies.</summary>
     private void Show(KeptPicture picture, Vector2 origin, Color tint)

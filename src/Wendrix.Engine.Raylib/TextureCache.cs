@@ -8,6 +8,7 @@ namespace Wendrix.Engine.Raylib;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, bool> _plainWhite = new(ReferenceEqualityComparer.Instance);
 
     public Texture2D Get(Sprite sprite)
     {
@@ -18,6 +19,18 @@ internal sealed class TextureCache : IDisposable
         }
 
         return texture;
+    }
+
+    /// <summary>Whether every pixel is opaque white, so that the sprite shows its tint alone wherever it is sampled.</summary>
+    public bool IsPlainWhite(Sprite sprite)
+    {
+        if (!_plainWhite.TryGetValue(sprite, out var plain))
+        {
+            plain = sprite.Pixels.AsSpan().IndexOfAnyExcept((byte)255) < 0;
+            _plainWhite[sprite] = plain;
+        }
+
+        return plain;
     }
 
     public void Dispose()

@@ -86,6 +86,9 @@ public static class StrokeFont
         return units * height / StrokeGlyphs.CapHeight;
     }
 
+    /// <summary>How far the next glyph starts from this one's left end.</summary>
+    public static float Advance(char c, float height) => (GlyphOf(c).Width + Gap) * height / StrokeGlyphs.CapHeight;
+
     private static StrokeGlyph GlyphOf(char c) => StrokeGlyphs.Find(c) ?? StrokeGlyphs.Missing;
 
     private static Vector2 Place(Vector2 point, float x, float baseline, float unit, in Matrix3x2 transform) =>

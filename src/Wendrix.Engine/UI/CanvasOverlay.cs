@@ -60,7 +60,10 @@ public sealed class CanvasOverlay : IOverlay
                 var state = new UiDrawState(rect, tint, (rectTransform?.PixelsPerUnit ?? 1f) * look.M11);
                 if (graphic.Keepable && graphics.KeepsPictures)
                 {
-                    DrawKept(graphics, graphic, state);
+                    if (!graphic.DrawKeptParts(graphics, state))
+                    {
+                        DrawKept(graphics, graphic, state);
+                    }
                 }
                 else
                 {

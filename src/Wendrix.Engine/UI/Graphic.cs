@@ -30,6 +30,12 @@ public abstract class Graphic : Behaviour
     /// </summary>
     protected internal virtual bool Keepable => false;
 
+    /// <summary>
+    /// Draws a <see cref="Keepable"/> graphic as kept pictures of its parts, where that beats one picture of the
+    /// whole (parts that stay while the whole changes); false to be kept whole.
+    /// </summary>
+    protected internal virtual bool DrawKeptParts(IGraphics graphics, in UiDrawState state) => false;
+
     /// <summary>A number that changes whenever the look does (only for <see cref="Keepable"/> graphics).</summary>
     internal int LookVersion(in UiDrawState state)
     {

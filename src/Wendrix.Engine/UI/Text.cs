@@ -26,6 +26,9 @@ public sealed class Text : Graphic
     public bool glow;
 
     private TextLook _look;
+    private GlyphLook _glyphLook;
+    private int _glyphLookVersion;
+    private Dictionary<char, object>? _glyphOwners;
 
     public Text() => raycastTarget = false;
 
@@ -65,15 +68,64 @@ public sealed class Text : Graphic
         foreach (var range in text.AsSpan().Split('\n'))
         {
             var line = text.AsSpan()[range];
-            var transform = Matrix3x2.CreateTranslation(x, top - i * step);
-            if (glow)
-            {
-                StrokeFont.Draw(graphics, line, transform, size, tint.WithAlpha(tint.A * 0.3f), weight * 3f, alignment, BlendMode.Additive);
-            }
-
-            StrokeFont.Draw(graphics, line, transform, size, tint, weight, alignment, BlendMode.Alpha);
+            DrawLine(graphics, line, Matrix3x2.CreateTranslation(x, top - i * step), size, tint, alignment);
             i++;
         }
+    }
+
+    /// <summary>
+    /// A number (a score, a count) is kept digit by digit: when it changes, only the digits not seen before in this
+    /// look are drawn shape by shape, and each digit shows as one quad. Digits sit on whole pixels, so a digit's
+    /// picture lands on the frame's pixels wherever it moves to.
+    /// </summary>
+    protected internal override bool DrawKeptParts(IGraphics graphics, in UiDrawState state)
+    {
+        if (!IsNumber(text))
+        {
+            return false;
+        }
+
+        if ((color * state.Tint).A <= 0f)
+        {
+            return true;
+        }
+
+        var rect = state.Rect;
+        var size = fontSize * state.PixelsPerUnit;
+        var width = StrokeFont.MeasureWidth(text, size);
+        if (width > rect.Width && width > 0f)
+        {
+            size *= rect.Width / width;
+            width = rect.Width;
+        }
+
+        var look = new GlyphLook(size, weight, glow, color);
+        if (look != _glyphLook)
+        {
+            _glyphLook = look;
+            _glyphLookVersion++;
+        }
+
+        var x = alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.XMax - width,
+            _ => rect.Center.X - width / 2f,
+        };
+        var y = MathF.Round(rect.Center.Y);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var origin = new Vector2(MathF.Round(x), y);
+            if (graphics.BeginKept(GlyphOwner(text[i]), _glyphLookVersion, origin, state.Tint))
+            {
+                DrawLine(graphics, text.AsSpan(i, 1), Matrix3x2.CreateTranslation(origin), size, color, TextAlignment.Left);
+                graphics.EndKept();
+            }
+
+            x += StrokeFont.Advance(text[i], size);
+        }
+
+        return true;
     }
 
     protected override bool LookChanged(in UiDrawState state)
@@ -87,6 +139,34 @@ public sealed class Text : Graphic
         _look = look;
         return true;
     }
+
+    private static bool IsNumber(string value) => value.Length > 0 && !value.AsSpan().ContainsAnyExceptInRange('0', '9');
+
+    /// <summary>The halo (when asked) and the strokes of one line whose origin is the transform's.</summary>
+    private void DrawLine(IGraphics graphics, ReadOnlySpan<char> line, in Matrix3x2 transform, float size, Color tint, TextAlignment lineAlignment)
+    {
+        if (glow)
+        {
+            StrokeFont.Draw(graphics, line, transform, size, tint.WithAlpha(tint.A * 0.3f), weight * 3f, lineAlignment, BlendMode.Additive);
+        }
+
+        StrokeFont.Draw(graphics, line, transform, size, tint, weight, lineAlignment, BlendMode.Alpha);
+    }
+
+    /// <summary>The owner of a digit's picture: one per digit and text, so a text's digits outlive its changes.</summary>
+    private object GlyphOwner(char c)
+    {
+        _glyphOwners ??= [];
+        if (!_glyphOwners.TryGetValue(c, out var owner))
+        {
+            owner = new object();
+            _glyphOwners[c] = owner;
+        }
+
+        return owner;
+    }
+
+    private readonly record struct GlyphLook(float Size, float Weight, bool Glow, Color Color);
 
     private readonly record struct TextLook(
         string Text, float FontSize, TextAlignment Alignment, float Weight, float LineSpacing, bool Glow, Color Color, float Width, float Height, float PixelsPerUnit);

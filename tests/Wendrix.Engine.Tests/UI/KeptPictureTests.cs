@@ -26,7 +26,7 @@ public class KeptPictureTests
         var canvas = scene.Canvas("Canvas");
         var group = canvas.AddComponent<CanvasGroup>();
         var label = UiScene.Element(canvas, "Label", new Vector2(100, 40)).AddComponent<Text>();
-        label.text = "12";
+        label.text = "AB";
         var bar = UiScene.Element(canvas, "Bar", new Vector2(200, 20), new Vector2(0, -100)).AddComponent<Image>();
         (bar.glowColor, bar.glowSize, bar.fillAmount) = (Color.White, 4f, 0.5f);
         var graphics = new KeepingGraphics();
@@ -35,7 +35,7 @@ public class KeptPictureTests
 
         switch (change)
         {
-            case "text": label.text = "13"; break;
+            case "text": label.text = "AC"; break;
             case "text colour": label.color = new Color(1, 0, 0); break;
             case "text alpha": label.color = Color.White.WithAlpha(0.5f); break;
             case "bar colour": bar.color = new Color(0, 1, 0); break;
@@ -51,6 +51,52 @@ public class KeptPictureTests
         Assert.Equal(renewed ? [changedOwner] : [], renewedOwners);
         Assert.Equal(change == "group alpha" ? 0.4f : 1f, graphics.Calls[0].Tint.A, 3);
         Assert.Equal(change == "position", graphics.Calls[0].Origin != first[0].Origin);
+    }
+
+    /// <summary>
+    /// A number is kept digit by digit, each digit's picture owned by the text: a changed number draws only the
+    /// digits this look has not shown yet, a new colour renews them all, and each digit sits on whole pixels.
+    /// </summary>
+    [Theory]
+    [InlineData("12", "13", "3")]
+    [InlineData("12", "21", "")]
+    [InlineData("12", "1200", "0")]
+    [InlineData("99", "100", "10")]
+    [InlineData("12", "colour", "12")]
+    public void A_number_draws_only_the_digits_it_has_not_shown(string before, string after, string drawn)
+    {
+        var scene = new UiScene();
+        var canvas = scene.Canvas("Canvas");
+        var label = UiScene.Element(canvas, "Label", new Vector2(153, 40), new Vector2(0.3f, 0.7f)).AddComponent<Text>();
+        label.text = before;
+        var graphics = new KeepingGraphics();
+        Draw(scene, graphics);
+        var owners = before.Zip(graphics.Calls, (digit, call) => (digit, call.Owner)).DistinctBy(pair => pair.digit).ToDictionary(pair => pair.digit, pair => pair.Owner);
+
+        if (after == "colour")
+        {
+            label.color = new Color(1, 0, 0);
+        }
+        else
+        {
+            label.text = after;
+        }
+
+        Draw(scene, graphics);
+
+        var shown = label.text;
+        Assert.Equal(shown.Length, graphics.Calls.Count);
+        var drawnDigits = new string(shown.Where((_, i) => graphics.Calls[i].Drawn).Distinct().ToArray());
+        Assert.Equal(drawn, drawnDigits);
+        for (var i = 0; i < shown.Length; i++)
+        {
+            if (owners.TryGetValue(shown[i], out var owner))
+            {
+                Assert.Same(owner, graphics.Calls[i].Owner);
+            }
+
+            Assert.Equal(graphics.Calls[i].Origin, Vector2.Round(graphics.Calls[i].Origin));
+        }
     }
 
     private static void Draw(UiScene scene, KeepingGraphics graphics)

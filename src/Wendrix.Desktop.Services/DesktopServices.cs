@@ -15,7 +15,7 @@ namespace Wendrix.Desktop.Services;
 /// </summary>
 public static class DesktopServices
 {
-    public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock)
+    public static PlatformServices Install(EngineHost host, IClipboard clipboard, Func<DateTimeOffset> clock, IRunWatch? runWatch = null)
     {
         RegisterContent(host);
         var holder = new SceneObject("Desktop services");
@@ -30,6 +30,11 @@ public static class DesktopServices
         var panel = Card<LeaderboardPanelView>(host, "UI/Services/LeaderboardPanel");
         var toast = Card<ToastView>(host, "UI/Services/Toast");
         var review = Card<ReviewCardView>(host, "UI/Services/ReviewCard");
+        if (panel is not null)
+        {
+            panel.RunWatch = runWatch;
+        }
+
         var database = new LeaderboardDatabase(Path.Join(dataFolder, LeaderboardDatabase.FileName), host.Log, clock);
         return new PlatformServices
         {
@@ -40,6 +45,7 @@ public static class DesktopServices
             ScreenCapture = new DesktopScreenCapture(host, DesktopScreenCapture.ChooseFolder(settings?.shareFolder, dataFolder), clock),
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
             Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner, levels, clock),
+            RunWatch = runWatch ?? OfflineServices.Instance,
         };
     }
 

@@ -5,7 +5,7 @@ using Wendrix.Engine.UI;
 
 namespace Wendrix.Desktop.Services;
 
-/// <summary>One line of the leaderboard panel: rank, name, score and date; the local player's line is marked.</summary>
+/// <summary>One line of the leaderboard panel: rank, name, score and date; the local player's line is marked and offers WATCH in place of the date.</summary>
 public sealed class LeaderboardRowView : Behaviour
 {
     public Text? rank;
@@ -13,6 +13,7 @@ public sealed class LeaderboardRowView : Behaviour
     public Text? score;
     public Text? date;
     public Image? background;
+    public Button? watchButton;
     public Color rowColor = Color.Clear;
     public Color ownColor = Color.White;
 
@@ -26,6 +27,9 @@ public sealed class LeaderboardRowView : Behaviour
         {
             background.color = entry.IsLocalPlayer ? ownColor : rowColor;
         }
+
+        date?.SceneObject.SetActive(!entry.IsLocalPlayer);
+        watchButton?.SceneObject.SetActive(entry.IsLocalPlayer);
     }
 
     private static void SetText(Text? text, string value)

@@ -37,6 +37,9 @@ public sealed class LeaderboardPanelView : Behaviour
     private ILeaderboardSource? _source;
     private string? _editing;
 
+    /// <summary>What WATCH on the player's own row asks for: their best run played again.</summary>
+    public Wendrix.Services.IRunWatch? RunWatch { get; set; }
+
     public bool IsShowing => SceneObject.ActiveSelf && _source is not null;
 
     /// <summary>The rows shown now, in order, the own row last when it is shown apart.</summary>
@@ -137,6 +140,7 @@ public sealed class LeaderboardPanelView : Behaviour
             if (shown)
             {
                 _rows[i].Set(page.Top[i]);
+                Listen(_rows[i].watchButton, WatchOwnRun);
             }
         }
 
@@ -147,12 +151,15 @@ public sealed class LeaderboardPanelView : Behaviour
             if (ownApart)
             {
                 ownRow.Set(page.Own!);
+                Listen(ownRow.watchButton, WatchOwnRun);
             }
         }
 
         emptyNote?.SceneObject.SetActive(page.Top.Count == 0);
         ShowName();
     }
+
+    private void WatchOwnRun() => RunWatch?.WatchBest();
 
     private void EnsureRows()
     {

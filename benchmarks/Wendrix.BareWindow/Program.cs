@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+// The floor the game's window is measured against: a window of the game's size that only clears and shows each
+// frame, uncapped, with the same closing line and frame-times file as the game's window run.
+var frames = 6000;
+var size = (Width: 540, Height: 960);
+string? frameTimesPath = null;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames" when i + 1 < args.Length:
+            frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--size" when i + 1 < args.Length:
+            var parts = args[++i].Split('x');
+            size = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+            break;
+        case "--frame-times" when i + 1 < args.Length:
+            frameTimesPath = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown option {args[i]}; use --frames N, --size WxH, --frame-times FILE.");
+            return 2;
+    }
+}
+
+Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+Raylib.InitWindow(size.Width, size.Height, "Bare window");
+Raylib.SetTargetFPS(0);
+
+var ticks = new long[frames];
+var running = Stopwatch.StartNew();
+var last = Stopwatch.GetTimestamp();
+var done = 0;
+while (done < frames && !Raylib.WindowShouldClose())
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.Black);
+    Raylib.EndDrawing();
+    var now = Stopwatch.GetTimestamp();
+    ticks[done++] = now - last;
+    last = now;
+}
+
+var seconds = running.Elapsed.TotalSeconds;
+Raylib.CloseWindow();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stopped after {done} frames in {seconds:0.000} s ({done / Math.Max(seconds, 1e-9):0} frames per second)."));
+if (frameTimesPath is not null)
+{
+    using var file = new StreamWriter(frameTimesPath);
+    for (var i = 0; i < done; i++)
+    {
+        file.WriteLine((ticks[i] * 1000d / Stopwatch.Frequency).ToString("0.0000", CultureInfo.InvariantCulture));
+    }
+}
+
+return 0;
