@@ -136,7 +136,7 @@ public static class DesktopProgram
             () => DateTimeOffset.UtcNow,
             host =>
             {
-                outputs.Begin(host.Log);
+                outputs.Begin(host);
                 host.Log.Host($"Seed: {seed}");
                 host.Log.Host($"Data folder: {folders.Data}");
                 if (settingsProblem is not null)
