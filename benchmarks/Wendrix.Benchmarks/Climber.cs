@@ -3,20 +3,23 @@ using Wendrix.Components;
 using Wendrix.Effects;
 using Wendrix.Engine.Physics;
 using Wendrix.Engine.Rendering;
+using Wendrix.Engine.UI;
 using Wendrix.Framework;
 using Wendrix.Game;
 using Wendrix.Level;
 using Wendrix.Obstacles;
 using Wendrix.Player;
+using Wendrix.UI;
 
 namespace Wendrix.Benchmarks;
 
 /// <summary>
 /// A plain player that reads the game each frame and plays through the real input path: it swipes up whenever the body
 /// slows, steers sideways to the column with the most room above, keeps clear of the places it broke at in this level,
-/// taps a clear spot near a broken body to mend it, and starts again from the menu after a game over.
+/// taps a clear spot near a broken body to mend it, and starts again from the menu's PLAY button after a game over.
+/// With <paramref name="lifts"/> off it plays by input alone, so a run of it replays from its input.
 /// </summary>
-public sealed class Climber(RunningGame game)
+public sealed class Climber(RunningGame game, bool lifts = true)
 {
     private const int DecisionFrames = 12;
     private const float LookAhead = 5f;
@@ -57,7 +60,11 @@ public sealed class Climber(RunningGame game)
         var context = game.Context;
         if (context.CurrentGameState is not LevelGameState)
         {
-            context.CreateEventEntity(new StartGameButtonClickComponent());
+            if (context.GetView<StartButtonView>()?.button?.GetComponent<RectTransform>() is { } start)
+            {
+                Tap(new Vector2(start.ScreenRect.Center.X, game.Host.Screen.Height - start.ScreenRect.Center.Y));
+            }
+
             _wait = 40;
             return;
         }
@@ -91,7 +98,7 @@ public sealed class Climber(RunningGame game)
         }
 
         BestColumn(at);
-        if (now - _peakTime > AssistAfterSeconds)
+        if (lifts && now - _peakTime > AssistAfterSeconds)
         {
             LiftAbovePeak(player, body);
             return;

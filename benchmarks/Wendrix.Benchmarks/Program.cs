@@ -9,6 +9,12 @@ if (args is ["ramp", ..])
     return;
 }
 
+if (args is ["replay", ..])
+{
+    ReplaySpeed.Run(seeds: args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3, minutes: args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 5);
+    return;
+}
+
 if (args is ["loudness"])
 {
     Loudness.Run();

@@ -6,21 +6,41 @@ using Wendrix.Game;
 
 namespace Wendrix.Benchmarks;
 
-/// <summary>The whole game on a headless host with the shipped content, started up and settled on the start menu.</summary>
+/// <summary>
+/// The whole game on a headless host with the shipped content, started up and settled on the start menu; as the
+/// program composes it (with the desktop's services, and <paramref name="frameDone"/> told of every frame and its step) when asked.
+/// </summary>
 public sealed class RunningGame : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "wendrix-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly Action<EngineHost, float>? _frameDone;
 
-    public RunningGame(int settleFrames = 300, int seed = 1)
+    public RunningGame(int settleFrames = 300, int seed = 1, bool asTheProgram = false, Action<EngineHost, float>? frameDone = null)
     {
-        Host = new EngineHost(new HeadlessPlatform(), new HostOptions(ContentFolder(), _dataFolder, seed));
-        Controller = GameScene.Load(Host);
+        var options = new HostOptions(ContentFolder(), _dataFolder, seed);
+        if (asTheProgram)
+        {
+            (Host, Controller) = Runs.GameHost.Start(new HeadlessPlatform(), options, new MemoryClipboard(), static () => DateTimeOffset.UnixEpoch);
+        }
+        else
+        {
+            Host = new EngineHost(new HeadlessPlatform(), options);
+            Controller = GameScene.Load(Host);
+        }
+
+        _frameDone = frameDone;
         for (var i = 0; i < settleFrames || Controller.Context is null; i++)
         {
-            Host.RunFrame(FrameTime);
+            RunFrame();
         }
+    }
+
+    public void RunFrame(float deltaTime = FrameTime)
+    {
+        Host.RunFrame(deltaTime);
+        _frameDone?.Invoke(Host, deltaTime);
     }
 
     public EngineHost Host { get; }
@@ -38,7 +58,7 @@ public sealed class RunningGame : IDisposable
     }
 
     /// <summary>The repository's content folder, found upwards from wherever the benchmark runner was built.</summary>
-    private static string ContentFolder()
+    public static string ContentFolder()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -9,12 +9,63 @@ using Wendrix.Engine.Scene;
 // Steady play for the physics host: three dozen balls and crates bouncing in a box, a trigger band they keep crossing,
 // a kinematic paddle turned by code and a static bar moved by code. The same bodies set apart, where nothing touches,
 // show the host's own cost without the physics library's contact work. Each prints bytes and time per step.
+// Last, a level's worth of standing shapes (300) and one body, without and with 32 shapes moved by code every step
+// as saws on their oscillators are: the difference is what each moving obstacle costs.
 const int WarmUpSteps = 600;
 const int MeasuredSteps = 3600;
 
 Measure("in play", apart: false);
 Measure("apart", apart: true);
+var still = MeasureLevel(movers: 0);
+var moving = MeasureLevel(movers: 32);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"each moving obstacle: {(moving - still) / 32:0.000} µs per step"));
 return 0;
+
+static double MeasureLevel(int movers)
+{
+    var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
+    var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
+    host.Physics.Gravity = Vector2.Zero;
+    for (var i = 0; i < 300; i++)
+    {
+        var tile = Box($"Shape{i}", new Vector2(i % 10 * 2f, i / 10 * 2f), new Vector2(0.5f, 0.5f));
+        tile.GetComponent<BoxCollider2D>()!.isTrigger = i % 2 == 0;
+        host.Scene.Add(tile);
+    }
+
+    var saws = new List<SceneObject>();
+    for (var i = 0; i < movers; i++)
+    {
+        saws.Add(host.Scene.Add(Box($"Saw{i}", new Vector2(i * 2f, -10f), new Vector2(0.5f, 0.5f))));
+    }
+
+    var ball = Ball("Body");
+    ball.Transform.LocalPosition = new Vector3(-50f, -50f, 0f);
+    ball.AddComponent<Rigidbody2D>().velocity = new Vector2(0.1f, 0f);
+    host.Scene.Add(ball);
+    host.RunFrame(PhysicsWorld.StepTime);
+    void Steps(int steps)
+    {
+        for (var step = 0; step < steps; step++)
+        {
+            var phase = host.Physics.StepCount * PhysicsWorld.StepTime;
+            for (var i = 0; i < saws.Count; i++)
+            {
+                saws[i].Transform.LocalPosition = new Vector3(i * 2f + MathF.Sin(phase + i) * 0.5f, -10f, 0f);
+            }
+
+            host.Physics.Step();
+        }
+    }
+
+    Steps(WarmUpSteps);
+    var clock = Stopwatch.StartNew();
+    Steps(MeasuredSteps);
+    var microseconds = clock.Elapsed.TotalMilliseconds * 1000 / MeasuredSteps;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"a level's 300 standing shapes and one body, {movers} moved by code: {microseconds:0.00} µs per step"));
+    return microseconds;
+}
 
 static void Measure(string title, bool apart)
 {

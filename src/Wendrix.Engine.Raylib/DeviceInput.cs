@@ -68,6 +68,8 @@ internal sealed class DeviceInput
     }
 
     public List<string> BindingProblems { get; } = [];
+
+    public IReadOnlyList<KeyboardKey> KeysFor(Key key) => Array.Find(_keyMap, entry => entry.Key == key).Device;
     private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Reports the device; <paramref name="pointer"/> is the mouse on the game's screen (top-left origin).</summary>

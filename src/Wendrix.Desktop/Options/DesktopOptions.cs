@@ -42,4 +42,16 @@ public sealed record DesktopOptions
     public string? RecordFile { get; init; }
 
     public string? FrameTimesFile { get; init; }
+
+    /// <summary>The shared leaderboard server; null keeps the leaderboard on this computer only.</summary>
+    public Uri? LeaderboardServer { get; init; }
+
+    /// <summary>Runs are kept in the data folder unless this is set.</summary>
+    public bool NoRecord { get; init; }
+
+    /// <summary>A run file to play back instead of playing.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>How much faster than recorded a replay in a window plays: 1, 2 or 4.</summary>
+    public int Speed { get; init; } = 1;
 }

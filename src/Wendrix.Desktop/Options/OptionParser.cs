@@ -36,7 +36,11 @@ internal static class OptionParser
                 "--script" => options with { ScriptFile = Text(name, Value()) },
                 "--dump-state" => options with { DumpStateFile = Text(name, Value()) },
                 "--record" => options with { RecordFile = Text(name, Value()) },
+                "--no-record" => options with { NoRecord = true },
+                "--replay" => options with { ReplayFile = Text(name, Value()) },
+                "--speed" => options with { Speed = Speed(Value()) },
                 "--frame-times" => options with { FrameTimesFile = Text(name, Value()) },
+                "--leaderboard-server" => options with { LeaderboardServer = Address(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };
@@ -52,10 +56,32 @@ internal static class OptionParser
             throw new OptionException("--uncapped is for a window; headless frames are never capped.");
         }
 
-        return options;
+        return options.ReplayFile is null ? Playing(options) : Replaying(options);
     }
 
-    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--verbose" or "--headless" or "--fullscreen" or "--uncapped";
+    private static DesktopOptions Playing(DesktopOptions options) =>
+        options.Speed != 1 ? throw new OptionException("--speed is for a replay; give it with --replay FILE.") : options;
+
+    /// <summary>A replay brings its own seed, size and input, and records nothing; in a window a script drives the viewer (its controls, screenshots).</summary>
+    private static DesktopOptions Replaying(DesktopOptions options)
+    {
+        var clash = options switch
+        {
+            { Seed: not null } => "--seed",
+            { SizeChosen: true } => "--size",
+            { ScriptFile: not null, Headless: true } => "--script",
+            { RecordFile: not null } => "--record",
+            _ => null,
+        };
+        return clash is null
+            ? options with { NoRecord = true }
+            : throw new OptionException($"{clash} cannot be given with --replay: the run file brings its own seed, window size and input.");
+    }
+
+    private static int Speed(string value) =>
+        value is "1" or "2" or "4" ? int.Parse(value, CultureInfo.InvariantCulture) : throw new OptionException($"--speed: '{value}' is not 1, 2 or 4.");
+
+    private static bool IsFlag(string name) => name is "--help" or "-h" or "--version" or "--verbose" or "--headless" or "--fullscreen" or "--uncapped" or "--no-record";
 
     private static (string Name, string? Value) Split(string arg)
     {
@@ -69,6 +95,7 @@ internal static class OptionParser
         "--seed" => "a whole number",
         "--frames" => "a whole number of frames, 0 or more",
         "--data-dir" => "a folder",
+        "--leaderboard-server" => ServerAddress.Expected,
         _ => "a file",
     };
 
@@ -84,6 +111,9 @@ internal static class OptionParser
 
         return number;
     }
+
+    private static Uri Address(string name, string value) =>
+        ServerAddress.Parse(value) ?? throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
 
     private static DesktopOptions WithSize(DesktopOptions options, string value)
     {

@@ -26,13 +26,15 @@ namespace Wendrix.Engine.Hosting;
 /// <item>routines resumed (waits for the next frame, seconds, conditions);</item>
 /// <item>tweens advanced; completion callbacks run here, in the frame a tween reaches its end;</item>
 /// <item>late frame ticks;</item>
-/// <item>drawing: the platform begins its picture, <see cref="SceneRenderer.Draw"/> draws the world and the overlays, the platform ends and shows it (nothing where the platform draws nothing);</item>
-/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the log flushed.</item>
+/// <item>drawing: the platform begins its picture, <see cref="SceneRenderer.Draw"/> draws the world and the overlays, the platform ends and shows it (nothing where the platform draws nothing; left out of a frame run with <c>draw: false</c>, as a replay shown faster than real time does);</item>
+/// <item>the end of the frame: end-of-frame waits resumed, then destroyed objects removed, then the failures of file writes reported, then the log flushed.</item>
 /// </list>
-/// Everything runs on the calling thread.
+/// Everything runs on the calling thread, except the file writes queued on <see cref="Writer"/>.
 /// </summary>
 public sealed class EngineHost
 {
+    private const int IdSeedSalt = 0x1D5EED;
+
     private readonly KeptCopy<IFrameStep> _steps = new();
 
     public EngineHost(IPlatform platform, HostOptions options)
@@ -44,6 +46,7 @@ public sealed class EngineHost
         Time = new GameTime();
         Input = new InputState();
         Random = new RandomSource(options.Seed);
+        Ids = new RandomSource(unchecked(options.Seed ^ IdSeedSalt));
         Routines = new RoutineScheduler(Time, Failures);
         Tweens = new TweenRunner(Time, Failures);
         Layers = new Layers();
@@ -62,6 +65,9 @@ public sealed class EngineHost
     public GameTime Time { get; }
     public InputState Input { get; }
     public RandomSource Random { get; }
+
+    /// <summary>Identifiers (GUIDs) come from their own seeded source, so that naming things never changes the game's draws.</summary>
+    public RandomSource Ids { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
     public Layers Layers { get; }
@@ -73,6 +79,9 @@ public sealed class EngineHost
 
     /// <summary>The 2D physics of the scene, stepped at the start of each frame.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Writes files (the save, the analytics) off the game's thread, in order; flushed at quit.</summary>
+    public BackgroundWriter Writer { get; } = new();
 
     /// <summary>Where the game's analytics events go; the program installs the desktop one.</summary>
     public IAnalytics Analytics { get; set; } = new MemoryAnalytics();
@@ -110,7 +119,7 @@ public sealed class EngineHost
 
     public void Destroy(Component component) => Scene.Destroy(component);
 
-    public void RunFrame(float deltaTime)
+    public void RunFrame(float deltaTime, bool draw = true)
     {
         Time.Advance(Application.HasFocus ? deltaTime : 0f);
         Input.BeginFrame();
@@ -121,9 +130,14 @@ public sealed class EngineHost
         Routines.Resume(endOfFrame: false);
         Tweens.Update();
         Scene.RunLateUpdates();
-        Draw();
+        if (draw)
+        {
+            Draw();
+        }
+
         Routines.Resume(endOfFrame: true);
         Scene.FlushDestroyed();
+        Writer.ReportFailures(Log);
         Log.Flush();
     }
 
@@ -136,8 +150,11 @@ public sealed class EngineHost
         }
     }
 
-    /// <summary>The scene through the platform's graphics, between its begin and end of drawing; nothing where it draws nothing.</summary>
-    private void Draw()
+    /// <summary>
+    /// The scene through the platform's graphics, between its begin and end of drawing; nothing where it draws nothing.
+    /// Outside a frame it draws the scene as it stands again (a paused replay).
+    /// </summary>
+    public void Draw()
     {
         if (Platform.Graphics is not { } graphics)
         {

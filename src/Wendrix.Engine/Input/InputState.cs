@@ -19,6 +19,7 @@ public sealed class InputState
     private bool _injectedPointerHeld;
     private bool _pointerHeldBefore;
     private string _deviceText = string.Empty;
+    private InputFrame? _fed;
     private PadButtons _devicePad;
     private PadButtons _injectedPad;
     private PadButtons _padBefore;
@@ -109,15 +110,60 @@ public sealed class InputState
         }
     }
 
+    /// <summary>This frame's input as a value; the pressed keys as a bit set.</summary>
+    public InputFrame Current
+    {
+        get
+        {
+            var keys = 0u;
+            foreach (var key in _held)
+            {
+                keys |= InputFrame.Bit(key);
+            }
+
+            return new InputFrame(PointerPosition, PointerHeld, keys, TypedText, PadConnected, Pad);
+        }
+    }
+
+    /// <summary>What the coming frame would see from the device and any script, for a viewer that runs no frame of this host.</summary>
+    public InputFrame Pending
+    {
+        get
+        {
+            var keys = 0u;
+            foreach (var key in _deviceKeys)
+            {
+                keys |= InputFrame.Bit(key);
+            }
+
+            foreach (var key in _injectedKeys)
+            {
+                keys |= InputFrame.Bit(key);
+            }
+
+            return new InputFrame(_nextPointer, _devicePointerHeld || _injectedPointerHeld, keys, string.Empty, _devicePadConnected || _injectedPadConnected, _devicePad | _injectedPad);
+        }
+    }
+
+    /// <summary>A replay's input for the coming frame: it stands in for the device and any script.</summary>
+    public void Feed(InputFrame frame) => _fed = frame;
+
     /// <summary>Called by the host at the start of a frame: the reported state becomes this frame's.</summary>
     internal void BeginFrame()
     {
         _pointerHeldBefore = PointerHeld;
-        PointerPosition = _nextPointer;
-        PointerHeld = _devicePointerHeld || _injectedPointerHeld;
         _heldBefore.Clear();
         _heldBefore.UnionWith(_held);
         _held.Clear();
+        if (_fed is { } fed)
+        {
+            _fed = null;
+            BeginFedFrame(fed);
+            return;
+        }
+
+        PointerPosition = _nextPointer;
+        PointerHeld = _devicePointerHeld || _injectedPointerHeld;
         _held.UnionWith(_deviceKeys);
         _held.UnionWith(_injectedKeys);
         TypedText = _deviceText;
@@ -125,5 +171,24 @@ public sealed class InputState
         _padBefore = Pad;
         PadConnected = _devicePadConnected || _injectedPadConnected;
         Pad = _devicePad | _injectedPad;
+    }
+
+    private void BeginFedFrame(InputFrame fed)
+    {
+        PointerPosition = fed.Pointer;
+        PointerHeld = fed.PointerHeld;
+        for (var key = 0; key < 32 && fed.Keys >> key != 0; key++)
+        {
+            if (fed.IsHeld((Key)key))
+            {
+                _held.Add((Key)key);
+            }
+        }
+
+        TypedText = fed.Typed;
+        _deviceText = string.Empty;
+        _padBefore = Pad;
+        PadConnected = fed.PadConnected;
+        Pad = fed.Pad;
     }
 }

@@ -18,6 +18,9 @@ internal static class AetherMath
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
     }
 
+    /// <summary>The world matrix without its translation: equal means the same shape in the body's frame.</summary>
+    public static Vector4 Turn2D(in Matrix3x2 world) => new(world.M11, world.M12, world.M21, world.M22);
+
     /// <summary>
     /// A body's frame for a transform: its world position, turned the way its x axis points. Any scale and mirroring
     /// stay in the shapes, so that a turning or moving object keeps its shapes and only its body moves.

@@ -49,9 +49,11 @@ public abstract class Collider2D : Component, IRegistered
         && _synced.Bounciness == bounciness;
 
     /// <summary>Whether the pose and the fields that make the outline are as they were at <see cref="MarkSynced"/>.</summary>
-    internal bool ShapeAsSynced =>
+    internal bool ShapeAsSynced => _synced.Valid && _synced.Stamp == _synced.Transform!.HierarchyChangeStamp && OutlineAsSynced;
+
+    /// <summary>Whether the fields that make the outline are as they were at <see cref="MarkSynced"/>, wherever it stands now.</summary>
+    internal bool OutlineAsSynced =>
         _synced.Valid
-        && _synced.Stamp == _synced.Transform!.HierarchyChangeStamp
         && _synced.Offset == offset
         && _synced.Extent == Extent
         && ReferenceEquals(_synced.Points, OutlinePoints)

@@ -86,10 +86,20 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        var world = AetherMath.World2D(collider.Transform);
+        if (owner is null && collider.Link is { } moved && collider.OutlineAsSynced && moved.Turn == AetherMath.Turn2D(world))
+        {
+            // A shape on its own body that only moved (a saw on its oscillator): in the body's frame it is the same
+            // shape, and placing the body is all there is to do.
+            moved.Stamp = collider.Transform.HierarchyChangeStamp;
+            SyncSurface(moved.Fixture, collider);
+            return;
+        }
+
         var frameSource = owner?.Transform ?? collider.Transform;
         var (framePosition, frameAngle) = AetherMath.Frame(AetherMath.World2D(frameSource));
         Matrix3x2.Invert(AetherMath.FrameMatrix(framePosition, frameAngle), out var fromFrame);
-        var toFrame = AetherMath.World2D(collider.Transform) * fromFrame;
+        var toFrame = world * fromFrame;
         if (!ShapeBuilder.Measure(collider, toFrame, _points, out var count, out var radius))
         {
             DropShape(collider);
@@ -116,6 +126,7 @@ public sealed partial class PhysicsWorld
             }
 
             link.Stamp = collider.Transform.HierarchyChangeStamp;
+            link.Turn = AetherMath.Turn2D(world);
             SyncSurface(link.Fixture, collider);
             return;
         }
@@ -128,6 +139,7 @@ public sealed partial class PhysicsWorld
         var shape = new ShapeLink(fixture, bodyLink);
         ShapeBuilder.Remember(shape, points, radius);
         shape.Stamp = collider.Transform.HierarchyChangeStamp;
+        shape.Turn = AetherMath.Turn2D(world);
         bodyLink.Mass = float.NaN;
         collider.Link = shape;
     }

@@ -23,4 +23,7 @@ internal sealed class ShapeLink(Fixture fixture, BodyLink body)
 
     /// <summary>The collider's transform stamp when the shape was last measured.</summary>
     public long Stamp { get; set; }
+
+    /// <summary>The turn, scale and mirroring of the collider's world matrix when the shape was last measured.</summary>
+    public Vector4 Turn { get; set; }
 }

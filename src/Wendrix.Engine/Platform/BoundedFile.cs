@@ -47,6 +47,27 @@ public static class BoundedFile
     }
 
     /// <summary>
+    /// The file opened for reading, for a reader that takes only what it needs (no copy of the whole file). Throws
+    /// as <see cref="ReadAllBytes"/> does; the size is the regular file's own, so it is checked before any read.
+    /// </summary>
+    public static FileStream OpenRead(string path, long maxBytes)
+    {
+        if (FileKind.Of(path) is { } kind && kind != FileKind.Regular)
+        {
+            throw new InvalidDataException($"is not a regular file but {FileKind.Describe(kind)}");
+        }
+
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 64 * 1024);
+        if (stream.Length > maxBytes)
+        {
+            stream.Dispose();
+            throw new InvalidDataException($"is larger than {maxBytes} bytes");
+        }
+
+        return stream;
+    }
+
+    /// <summary>
     /// The kind of file a path names, links followed. .NET has no public call for it, so this asks the runtime's own
     /// native shim, whose status record starts with a flags word and then the mode word. Null where that is not
     /// available (Windows, or a runtime without the shim): the size cap still holds there.

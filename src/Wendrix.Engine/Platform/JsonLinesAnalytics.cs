@@ -10,7 +10,8 @@ namespace Wendrix.Engine.Platform;
 /// <summary>
 /// The desktop's analytics: one line per event appended to "analytics.jsonl" in the given folder,
 /// {"time":UTC TIME,"name":NAME,"parameters":{…}}, and a debug line. Past <see cref="MaxBytes"/> the file is cut to
-/// its newest half, whole lines kept. Analytics never stops the game: a failed write is logged.
+/// its newest half, whole lines kept. The line is written by the host's background writer, in the order of the
+/// events. Analytics never stops the game: a failed write is logged.
 /// Every event ends up as one whole line or not at all: a write that fails half-way is cut back, and a half line
 /// left by an earlier run (killed, or out of space) is cut off before the next event. The file is opened in append
 /// mode, so the system puts every line at the end whoever else writes there. It stays open from the first event on;
@@ -26,20 +27,23 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly string _folder;
     private readonly DebugLog _log;
     private readonly Func<DateTimeOffset> _clock;
+    private readonly BackgroundWriter _writer;
     private readonly Func<string, FileStream> _open;
+    private readonly StringBuilder _parameters = new();
     private FileStream? _file;
 
-    public JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock)
-        : this(folder, log, clock, OpenForAppend)
+    public JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock, BackgroundWriter writer)
+        : this(folder, log, clock, writer, OpenForAppend)
     {
     }
 
     /// <summary>Tests pass a stream that fails part-way, as a full disk does.</summary>
-    internal JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock, Func<string, FileStream> open)
+    internal JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock, BackgroundWriter writer, Func<string, FileStream> open)
     {
         _folder = folder;
         _log = log;
         _clock = clock;
+        _writer = writer;
         _open = open;
         FilePath = Path.Join(folder, FileName);
     }
@@ -48,19 +52,39 @@ public sealed class JsonLinesAnalytics : IAnalytics
 
     public void CustomEvent(string name, IDictionary<string, object>? parameters = null)
     {
+        string parametersJson;
         try
         {
-            var parametersJson = ParametersJson(parameters);
+            parametersJson = ParametersJson(parameters);
             _log.Info($"Analytics: {name} {parametersJson}");
-            var time = _clock().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-            var line = "{\"time\":\"" + time + "\",\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n";
-            AppendWholeLine(Encoding.UTF8.GetBytes(line));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            _log.Error($"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the folder is writable.");
+            _log.Error(Failure(name, e));
+            return;
+        }
+
+        var time = _clock();
+        _writer.Enqueue(null, () => AppendLine(time, name, parametersJson));
+    }
+
+    /// <summary>On the background writer, which is the only one to touch the file; the time is the event's.</summary>
+    private string? AppendLine(DateTimeOffset time, string name, string parametersJson)
+    {
+        try
+        {
+            var utc = time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            AppendWholeLine(Encoding.UTF8.GetBytes("{\"time\":\"" + utc + "\",\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n"));
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Failure(name, e);
         }
     }
+
+    private string Failure(string name, Exception e) =>
+        $"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the folder is writable.";
 
     private void AppendWholeLine(byte[] line)
     {
@@ -73,6 +97,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         var file = _file ??= OpenAtLastWholeLine();
         var start = file.Length;
         file.Position = start;
+        Lock(file, SharedLock);
         try
         {
             file.Write(line);
@@ -84,12 +109,31 @@ public sealed class JsonLinesAnalytics : IAnalytics
             _file = null;
             throw;
         }
+        finally
+        {
+            if (_file is not null)
+            {
+                Lock(file, Unlock);
+            }
+        }
 
         if (file.Length > MaxBytes)
         {
             file.Dispose();
             _file = null;
             CutToNewestHalf(FilePath);
+        }
+    }
+
+    /// <summary>
+    /// Writers of other running copies hold a shared lock while they append, so a half line is cut off only under the
+    /// exclusive one: then nobody is half-way through a line, and what is half is left by a run that stopped.
+    /// </summary>
+    private static void Lock(FileStream file, int operation)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            _ = flock((int)file.SafeFileHandle.DangerousGetHandle(), operation);
         }
     }
 
@@ -106,7 +150,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         Directory.CreateDirectory(_folder);
         using (var repair = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0))
         {
-            // The length is read once: lines another writer appends meanwhile are whole and must stay.
+            Lock(repair, ExclusiveLock);
             var length = repair.Length;
             var wholeLines = LengthOfWholeLines(repair, length);
             if (wholeLines < length)
@@ -175,19 +219,55 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private const int Create = 0x40;
     private const int Append = 0x400;
     private const int CloseOnExec = 0x80000;
+    private const int SharedLock = 1;
+    private const int ExclusiveLock = 2;
+    private const int Unlock = 8;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int flock(int descriptor, int operation);
 
     // On Unix an ANSI string is marshalled as UTF-8.
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int open(string path, int flags, int mode);
 
-    private static string ParametersJson(IDictionary<string, object>? parameters)
+    /// <summary>
+    /// Texts, the common case, are written here, escaped as the JSON library escapes them; other values go through
+    /// the library. An event is made on every swipe, so its parameters should not cost a document of objects.
+    /// </summary>
+    private string ParametersJson(IDictionary<string, object>? parameters)
     {
-        var json = new JObject();
-        foreach (var (key, value) in parameters ?? new Dictionary<string, object>())
+        if (parameters is null || parameters.Count == 0)
         {
-            json[key] = value is null ? JValue.CreateNull() : JToken.FromObject(value);
+            return "{}";
         }
 
-        return json.ToString(Formatting.None);
+        var json = _parameters.Clear().Append('{');
+        if (parameters is Dictionary<string, object> dictionary)
+        {
+            foreach (var (key, value) in dictionary)
+            {
+                AppendParameter(json, key, value);
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in parameters)
+            {
+                AppendParameter(json, key, value);
+            }
+        }
+
+        json[^1] = '}';
+        return json.ToString();
     }
+
+    private static void AppendParameter(StringBuilder json, string key, object? value) =>
+        json.Append(JsonConvert.ToString(key)).Append(':')
+            .Append(value switch
+            {
+                string text => JsonConvert.ToString(text),
+                null => "null",
+                _ => JToken.FromObject(value).ToString(Formatting.None),
+            })
+            .Append(',');
 }

@@ -3,11 +3,14 @@ namespace Wendrix.Engine.Rendering;
 /// <summary>
 /// One host's sprites by name, each made on first use. It starts with the engine's basic white shapes (tinted by
 /// renderers); a game registers its own generators at start. Templates name sprites, e.g. "sprite": "Circle".
+/// Generators are pure (they paint pixels from their own data), so <see cref="MakeAllInBackground"/> may run them on
+/// pool threads while the game waits at start-up; the library itself is used on the game's thread only.
 /// </summary>
 public sealed class SpriteLibrary
 {
     private readonly Dictionary<string, Func<Sprite>> _generators = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _made = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Task<Sprite>> _making = new(StringComparer.Ordinal);
 
     public SpriteLibrary()
     {
@@ -21,6 +24,19 @@ public sealed class SpriteLibrary
     {
         _generators[name] = generator;
         _made.Remove(name);
+        _making.Remove(name);
+    }
+
+    /// <summary>Starts making every sprite registered so far on pool threads; <see cref="Get"/> takes the result.</summary>
+    public void MakeAllInBackground()
+    {
+        foreach (var (name, generator) in _generators)
+        {
+            if (!_made.ContainsKey(name) && !_making.ContainsKey(name))
+            {
+                _making[name] = Task.Run(generator);
+            }
+        }
     }
 
     public bool Exists(string name) => _generators.ContainsKey(name);
@@ -40,7 +56,7 @@ public sealed class SpriteLibrary
             throw new KeyNotFoundException($"There is no sprite named '{name}'. Known sprites: {string.Join(", ", _generators.Keys.Order(StringComparer.Ordinal))}.");
         }
 
-        made = generator();
+        made = _making.Remove(name, out var making) ? making.GetAwaiter().GetResult() : generator();
         _made[name] = made;
         return made;
     }

@@ -34,3 +34,5 @@ public sealed class ShareScoreButtonClickComponent : IComponent;
 public sealed class LikeButtonClickEventComponent : IComponent;
 
 public sealed class LeaderBoardClickEventComponent : IComponent;
+
+public sealed class WatchBestRunClickEventComponent : IComponent;

@@ -58,7 +58,7 @@ public abstract class Context
 
     public void CreateEntity(params IComponent[] components)
     {
-        var entity = new Entity();
+        var entity = NewEntity();
         entity.AddComponent(components);
         AddEntity(entity);
     }
@@ -66,11 +66,14 @@ public abstract class Context
     /// <summary>Creates an event entity: the components plus the marker that removes it once every system has seen it.</summary>
     public void CreateEventEntity(params IComponent[] components)
     {
-        var entity = new Entity();
+        var entity = NewEntity();
         entity.AddComponent(components);
         entity.AddComponent(new ImmediatelyDestroyableEntityComponent());
         AddEntity(entity);
     }
+
+    /// <summary>Ids from the run's seed, so that a replayed run writes the very save file it wrote the first time.</summary>
+    private Entity NewEntity() => GameController.Host is { } host ? new Entity(host.Ids.NewGuid()) : new Entity();
 
     public void AddEntity(Entity entity)
     {

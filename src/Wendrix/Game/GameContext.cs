@@ -88,6 +88,7 @@ public sealed class GameContext(GameController gameController) : Context(gameCon
         AddSystem(new GooglePlayServicesSystem(this));
         AddSystem(new ShareSystem(this));
         AddSystem(new LeaderBoardSystem(this));
+        AddSystem(new WatchBestRunSystem(this));
         AddSystem(new PostScoreSystem(this));
         AddSystem(new SoundSystem(this));
         AddSystem(new GlobalGamePauseStateSwitcherSystem(this));

@@ -12,6 +12,8 @@ public static class GameScene
         Effects.GameSprites.RegisterAll(host.Sprites);
         UI.NumberSprites.RegisterAll(host.Sprites);
         Effects.EffectSprites.RegisterAll(host.Sprites);
+        // The start-up waits a second before it loads the game; the sprites are painted meanwhile.
+        host.Sprites.MakeAllInBackground();
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();

@@ -5,8 +5,8 @@ using Wendrix.Framework;
 namespace Wendrix.Persistence;
 
 /// <summary>
-/// Writes every persistable entity of the context to the save file on each save request, inside the request's
-/// dispatch. A write that fails is logged and the game runs on; the previous file stays whole and the next request tries again.
+/// Writes every persistable entity of the context to the save file on each save request: the JSON is made inside the
+/// request's dispatch, the file is written by the host's background writer. A write that fails is logged and the game runs on; the previous file stays whole and the next request tries again.
 /// A file the loader could neither read nor keep aside is never written over.
 /// </summary>
 public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventComponentn>(context)
@@ -37,13 +37,20 @@ public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventCo
         }
 
         Host.Log.Info(SavingLine(json));
+        Host.Writer.Enqueue(path, () => Write(path, json));
+    }
+
+    /// <summary>On the background writer: a save still waiting there when a newer one comes is not written at all.</summary>
+    private static string? Write(string path, string json)
+    {
         try
         {
             AtomicFileWriter.Write(path, json);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Host.Log.Error($"SaveDataSystem: could not write the save file '{path}': {e.Message} The previous save is kept and the next save request tries again. Hint: check free space and that the data folder is writable.");
+            return $"SaveDataSystem: could not write the save file '{path}': {e.Message} The previous save is kept and the next save request tries again. Hint: check free space and that the data folder is writable.";
         }
     }
 }

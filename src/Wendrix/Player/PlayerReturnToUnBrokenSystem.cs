@@ -12,7 +12,8 @@ namespace Wendrix.Player;
 /// Mends a broken body on a tap (or a swipe): the body jumps to the tapped point, and the fragments, left where they
 /// lie, fly back to their places around it one after another, <see cref="PartInterval"/> apart, each in
 /// <see cref="ReturnSeconds"/>. Each arrival is reported with the number still travelling; the last one (0) makes the
-/// body whole. A second tap while fragments are travelling is ignored.
+/// body whole. A second tap while fragments are travelling is ignored. A tap beside the column (a window wider than
+/// the column) mends the body at the nearest point between the side rails, never outside them.
 /// </summary>
 public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSystem<ClickInputEventComponent>(context)
 {
@@ -21,6 +22,9 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
     public const float PartInterval = 0.02f;
     public const float ReturnSeconds = 1f;
     public const float ArrivalSoundAbove = 0.9f;
+
+    /// <summary>How far inside the camera's fitted column the mended body's centre stays: a side rail and the body's radius.</summary>
+    public const float ColumnInset = 1.05f;
 
     public bool isInRessurection;
 
@@ -40,7 +44,7 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
 
         var screen = click.eventData.position;
         Host.Log.Info($"Click on position: {VectorText.Of(screen)}");
-        var world = camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f)) with { Z = 0f };
+        var world = InsideColumn(camera.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, 0f)) with { Z = 0f }, camera);
         Host.Log.Info($"World point of click: {VectorText.Of(world)}");
         MoveBodyLeavingParts(player, world);
         Host.Log.Info($"Player position is {VectorText.Of(player.Transform.Position)}");
@@ -54,6 +58,13 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
 
         sequence.OnComplete(() => isInRessurection = false);
         isInRessurection = true;
+    }
+
+    /// <summary>The point with its x brought between the side rails of the column the camera fits.</summary>
+    public static Vector3 InsideColumn(Vector3 world, Camera camera)
+    {
+        var reach = MathF.Max(0f, camera.fitWidth / 2f - ColumnInset);
+        return world with { X = Math.Clamp(world.X, -reach, reach) };
     }
 
     private static void MoveBodyLeavingParts(PlayerView player, Vector3 world)

@@ -1,7 +1,7 @@
 namespace Wendrix.Services;
 
 /// <summary>Services that are not there: every request answers at once that nothing can be done.</summary>
-public sealed class OfflineServices : IRewardedAds, IGameServicesClient, IScreenCapture, IShareSheet, IReviewClient
+public sealed class OfflineServices : IRewardedAds, IGameServicesClient, IScreenCapture, IShareSheet, IReviewClient, IRunWatch
 {
     /// <summary>The error code of a review flow that is not available.</summary>
     public const int ReviewUnavailable = -1;
@@ -27,6 +27,14 @@ public sealed class OfflineServices : IRewardedAds, IGameServicesClient, IScreen
     public void SignIn(Action<bool> callback) => callback(false);
 
     public void ShowLeaderboard()
+    {
+    }
+
+    public void WatchBest()
+    {
+    }
+
+    public void Watch(byte[] runFile)
     {
     }
 

@@ -15,4 +15,6 @@ public sealed class PlatformServices
     public IShareSheet ShareSheet { get; init; } = OfflineServices.Instance;
 
     public IReviewClient Review { get; init; } = OfflineServices.Instance;
+
+    public IRunWatch RunWatch { get; init; } = OfflineServices.Instance;
 }

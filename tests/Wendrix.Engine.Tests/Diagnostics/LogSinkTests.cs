@@ -1,4 +1,5 @@
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Platform;
 
 namespace Wendrix.Engine.Tests.Diagnostics;
 
@@ -71,24 +72,66 @@ public class LogSinkTests
         Assert.Contains(full.ToString()!, kept.Lines[2].Text);
     }
 
-    [Fact]
-    public void The_log_file_holds_every_line_of_a_frame_once_the_frame_is_over_and_an_error_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_log_file_holds_every_line_of_a_frame_once_the_frame_is_over_and_an_error_at_once(bool throughWriter)
     {
         var path = Path.Combine(Path.GetTempPath(), $"wendrix-log-{Guid.NewGuid():N}.txt");
         using (var sink = new FileLogSink(path))
         {
             var host = TestHost.Create();
+            if (throughWriter)
+            {
+                sink.WriteThrough(host.Writer);
+            }
+
             host.Log.AddSink(sink);
 
             host.Log.Info("during the frame");
             host.RunFrame(1f / 60f);
+            host.Writer.Flush();
             Assert.Equal(["INFO during the frame"], ReadShared(path));
 
             host.Log.Error("went wrong");
+            host.Writer.Flush();
             Assert.Equal(["INFO during the frame", "ERROR went wrong"], ReadShared(path));
+
+            host.Log.Info("held until the frame ends");
+            host.Writer.Flush();
+            Assert.Equal(2, ReadShared(path).Length);
         }
 
+        Assert.Equal(3, File.ReadAllLines(path).Length);
         File.Delete(path);
+    }
+
+    [Fact]
+    public void A_log_file_that_fails_on_its_writer_is_dropped_at_the_next_line_and_the_other_sinks_are_told_once()
+    {
+        var writer = new BackgroundWriter();
+        using var full = new FileLogSink("/dev/full");
+        full.WriteThrough(writer);
+        var log = new DebugLog();
+        var kept = new MemoryLogSink();
+        log.AddSink(full);
+        log.AddSink(kept);
+
+        log.Info("first");
+        log.Flush();
+        writer.Flush();
+        log.Info("second");
+        log.Info("third");
+        log.Flush();
+        writer.Flush();
+
+        writer.ReportFailures(log);
+
+        // The failure is met by the line after the write that failed, and told once, not again by the writer.
+        Assert.Equal(["first", "second", "third"], kept.Texts.Where((_, index) => index != 2));
+        Assert.Equal(LogLevel.Error, kept.Lines[2].Level);
+        Assert.Contains(full.ToString(), kept.Lines[2].Text);
+        Assert.Single(kept.Errors);
     }
 
     private static string[] ReadShared(string path)

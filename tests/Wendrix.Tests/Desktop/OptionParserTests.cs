@@ -14,6 +14,8 @@ public class OptionParserTests
         { "--data-dir d --log l.txt --script s.txt --dump-state o.json", new DesktopOptions { DataDir = "d", LogFile = "l.txt", ScriptFile = "s.txt", DumpStateFile = "o.json" } },
         { "--seed 1 --seed 2", new DesktopOptions { Seed = 2 } },
         { "--help", new DesktopOptions { Help = true } },
+        { "--no-record --headless", new DesktopOptions { NoRecord = true, Headless = true } },
+        { "--replay r.wrun --speed 4 --dump-state o.json", new DesktopOptions { ReplayFile = "r.wrun", Speed = 4, NoRecord = true, DumpStateFile = "o.json" } },
         { "--verbose", new DesktopOptions { Verbose = true } },
         { "-h --version", new DesktopOptions { Help = true, Version = true } },
     };
@@ -24,7 +26,12 @@ public class OptionParserTests
         Assert.Equal(expected, OptionParser.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
 
     [Theory]
-    [InlineData("--speed 2", "unknown option '--speed'")]
+    [InlineData("--pace 2", "unknown option '--pace'")]
+    [InlineData("--speed 2", "--speed is for a replay")]
+    [InlineData("--replay r.wrun --speed 3", "--speed: '3' is not 1, 2 or 4")]
+    [InlineData("--replay r.wrun --seed 4", "--seed cannot be given with --replay")]
+    [InlineData("--size 300x400 --replay r.wrun", "--size cannot be given with --replay")]
+    [InlineData("--replay r.wrun --headless --script s.txt", "--script cannot be given with --replay")]
     [InlineData("game.json", "unexpected argument 'game.json'")]
     [InlineData("--seed", "--seed needs a value")]
     [InlineData("--seed seven", "--seed: 'seven' is not a whole number")]

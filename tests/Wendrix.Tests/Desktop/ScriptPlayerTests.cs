@@ -17,7 +17,7 @@ public class ScriptPlayerTests
         host.Log.AddSink(log);
         var probe = new SceneObject("Probe").AddComponent<InputProbe>();
         host.Scene.Add(probe.SceneObject);
-        FrameLoop.Run(host, new HeadlessDriver(), new ScriptPlayer(ScriptParser.Parse("s.txt", script)), null, frames);
+        FrameLoop.Run(host, new HeadlessDriver(), new FrameLoop.Extras(new ScriptPlayer(ScriptParser.Parse("s.txt", script))), frames);
         return (probe.Frames, host, log);
     }
 

@@ -19,7 +19,7 @@ public class CompositionTests
         "MendHintSystem", "ZeroLivesSystem", "LikeSystem", "AdsSystem", "MusicSystem", "SingleSoundFxSystem", "SaveDataSystem",
         "LevelEndResolveSystem", "NextLevelSwitchSystem", "CameraFollowSystem", "PlayerViewOnRestartGameSystem",
         "ScoreViewsOnGameRestartSystem", "CameraViewOnRestartSystem", "BackgroundColorSystem", "PlayerReachTileTriggerSystem",
-        "NumbersSystem", "RunScoreMenuSystem", "GooglePlayServicesSystem", "ShareSystem", "LeaderBoardSystem", "PostScoreSystem", "SoundSystem",
+        "NumbersSystem", "RunScoreMenuSystem", "GooglePlayServicesSystem", "ShareSystem", "LeaderBoardSystem", "WatchBestRunSystem", "PostScoreSystem", "SoundSystem",
         "GlobalGamePauseStateSwitcherSystem", "GlobalGameStartStateSwitcherSystem", "GlobalGameRestartStateSwitcherSystem",
         "GlobalGameContinueStateSwitcherSystem", "DestroyEntitySystem",
     ];

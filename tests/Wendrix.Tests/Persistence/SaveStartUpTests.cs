@@ -35,6 +35,7 @@ public class SaveStartUpTests
             Assert.Single(Directory.GetFiles(folder, "save.dat.corrupt-*"));
 
             game.Context.CreateEntity(new SaveEventComponentn(), new ImmediatelyDestroyableEntityComponent());
+            game.Host.WaitForWrites();
             using var second = GameTestHost.StartUp(dataFolder: folder);
             Assert.Contains(second.Log.Texts, line => line.StartsWith("Loading ") && line.EndsWith(" persistable entities."));
             Assert.DoesNotContain(second.Log.Errors, e => e.StartsWith("LoadDataSystem"));

@@ -107,6 +107,20 @@ public sealed class BreakAndMendTests : IDisposable
         Assert.Equal([PlayerReturnToUnBrokenSystem.UnBrokeLine], _rig.Fixture.Log.Texts.Where(line => line.Contains("unBroke")));
     }
 
+    [Theory]
+    [InlineData(9f, 4.15f)]
+    [InlineData(-6f, -4.15f)]
+    [InlineData(4.1f, 4.1f)]
+    public void A_tap_beside_the_column_mends_the_body_between_the_side_rails(float tappedX, float mendedX)
+    {
+        _rig.BreakAt(new Vector2(0f, 4f));
+
+        _rig.Tap(ScreenPointOf(new Vector3(tappedX, 2f, 0f)));
+
+        Assert.Equal(mendedX, _rig.Player.Transform.Position.X, 3);
+        Assert.Equal(2f, _rig.Player.Transform.Position.Y, 3);
+    }
+
     [Fact]
     public void A_second_tap_while_mending_and_a_tap_on_a_whole_body_are_ignored()
     {

@@ -30,6 +30,7 @@ public class ScoreTests
         game.Play();
 
         game.Touch(game.Pickup(Vector3.Zero, Vector3.One));
+        game.Host.WaitForWrites();
 
         Assert.Contains("\"maxScores\":1", File.ReadAllText(Path.Combine(game.DataFolder, "save.dat")));
         game.RunSeconds(1.1f);

@@ -100,6 +100,7 @@ public sealed class ReviewCardRulesTests : IDisposable
     {
         _game.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex = 3;
         _game.Context.CreateEventEntity(new SaveEventComponentn());
+        _game.Host.WaitForWrites();
 
         using var again = GameTestHost.StartUp(dataFolder: _game.DataFolder, services: host => DesktopServices.Install(host, new MemoryClipboard(), () => _now));
         again.RunSeconds(3f);

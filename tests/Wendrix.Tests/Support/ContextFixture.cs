@@ -57,7 +57,7 @@ public sealed class ContextFixture : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.RunFrame(1f / 60f);
+            Host.RunWrittenFrame(1f / 60f);
         }
     }
 

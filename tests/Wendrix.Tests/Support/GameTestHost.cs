@@ -92,7 +92,7 @@ public sealed class GameTestHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            Host.RunFrame(FrameTime);
+            Host.RunWrittenFrame(FrameTime);
         }
     }
 
@@ -103,7 +103,7 @@ public sealed class GameTestHost : IDisposable
         var frames = (int)(maxSeconds * 60f);
         for (var i = 0; i < frames && !condition(); i++)
         {
-            Host.RunFrame(FrameTime);
+            Host.RunWrittenFrame(FrameTime);
         }
 
         if (!condition())

@@ -52,12 +52,20 @@ public sealed class SaveTestHost : IDisposable
 
     public void WriteSave(byte[] bytes) => File.WriteAllBytes(SavePath, bytes);
 
-    public string ReadSave() => File.ReadAllText(SavePath);
+    public string ReadSave()
+    {
+        Fixture.Host.WaitForWrites();
+        return File.ReadAllText(SavePath);
+    }
 
     /// <summary>Runs every system's Initialize, as the host's start-up walk does.</summary>
     public void StartUp() => Fixture.InitializeSystems();
 
-    public void RequestSave() => Context.CreateEventEntity(new Components.SaveEventComponentn());
+    public void RequestSave()
+    {
+        Context.CreateEventEntity(new Components.SaveEventComponentn());
+        Fixture.Host.WaitForWrites();
+    }
 
     public List<T> All<T>() where T : class => Context.Entities.Select(e => e.GetComponent<T>()).OfType<T>().ToList();
 

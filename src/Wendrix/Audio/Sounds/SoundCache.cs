@@ -64,7 +64,8 @@ public static class SoundCache
                 return null;
             }
 
-            using var reader = new BinaryReader(new MemoryStream(BoundedFile.ReadAllBytes(path, MaxBytes)));
+            // Read straight into the clips: a copy of the whole file first would leave megabytes of garbage behind.
+            using var reader = new BinaryReader(BoundedFile.OpenRead(path, MaxBytes));
             if (reader.ReadInt32() != Magic || reader.ReadInt32() != SoundBank.ContentVersion)
             {
                 throw new InvalidDataException("it is not a cache of these sounds");

@@ -1,0 +1,60 @@
+using System.Reflection;
+using System.Security.Cryptography;
+using System.Text;
+using Wendrix.Game;
+
+namespace Wendrix.Runs;
+
+/// <summary>
+/// The versions a run is tied to. The game version is the build's own (version and commit of the game's code);
+/// the content version is a hash of the content files' paths and bytes, so a changed template is another content.
+/// A run replays exactly only on the versions it was played with.
+/// </summary>
+public static class RunVersions
+{
+    private static readonly Lazy<string> ShippedContent = new(() => ContentOf(Path.Combine(AppContext.BaseDirectory, "content")));
+
+    public static string Game { get; } =
+        typeof(GameScene).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(GameScene).Assembly.GetName().Version?.ToString()
+        ?? "unknown";
+
+    /// <summary>The content shipped next to this build (its "content" folder).</summary>
+    public static string Content => ShippedContent.Value;
+
+    /// <summary>The version of the content in <paramref name="contentDirectory"/>; notes and documents do not count.</summary>
+    public static string ContentOf(string contentDirectory)
+    {
+        if (!Directory.Exists(contentDirectory))
+        {
+            throw new DirectoryNotFoundException($"The content folder '{contentDirectory}' does not exist.");
+        }
+
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var files = Directory.EnumerateFiles(contentDirectory, "*", SearchOption.AllDirectories)
+            .Where(file => !file.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
+            .Select(file => (Relative: Path.GetRelativePath(contentDirectory, file).Replace('\\', '/'), Full: file))
+            .OrderBy(file => file.Relative, StringComparer.Ordinal);
+        foreach (var (relative, full) in files)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
+            hash.AppendData(File.ReadAllBytes(full));
+            hash.AppendData("\n"u8);
+        }
+
+        return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+    }
+
+    /// <summary>Null when the run fits this build; otherwise what differs, naming both versions.</summary>
+    public static string? Mismatch(RunFile run, string contentVersion)
+    {
+        if (run.GameVersion != Game)
+        {
+            return $"the run was played with game version {run.GameVersion}; this is game version {Game}.";
+        }
+
+        return run.ContentVersion != contentVersion
+            ? $"the run was played with content version {run.ContentVersion}; this is content version {contentVersion}."
+            : null;
+    }
+}
