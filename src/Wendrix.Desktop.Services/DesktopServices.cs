@@ -1,3 +1,4 @@
+using Wendrix.Desktop.Services.Online;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Engine.Rendering;
@@ -8,8 +9,9 @@ using Wendrix.Services;
 namespace Wendrix.Desktop.Services;
 
 /// <summary>
-/// Puts the desktop's platform services into a host: the break card for rewarded videos, the local leaderboard,
-/// sharing to a folder and the clipboard, and the review card. The cards are templates under content/UI/Services,
+/// Puts the desktop's platform services into a host: the break card for rewarded videos, the local leaderboard
+/// (with the shared leaderboard server in front of it on request), sharing to a folder and the clipboard, and the
+/// review card. The cards are templates under content/UI/Services,
 /// drawn by the engine's UI, so they work in a window and headless alike. A card that fails to load leaves its
 /// service offline, with the content error in the log.
 /// </summary>
@@ -46,6 +48,29 @@ public static class DesktopServices
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
             Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner, levels, clock),
             RunWatch = runWatch ?? OfflineServices.Instance,
+        };
+    }
+
+    /// <summary>
+    /// The same services with the shared leaderboard server at <paramref name="server"/> in front of the local board.
+    /// Without a local board (its card or settings did not load) the services stay as they are.
+    /// </summary>
+    public static PlatformServices WithLeaderboardServer(PlatformServices services, Uri server, EngineHost host)
+    {
+        if (services.GameServices is not LocalGameServices local)
+        {
+            return services;
+        }
+
+        var dataFolder = host.Application.DataFolder;
+        return new PlatformServices
+        {
+            Ads = services.Ads,
+            GameServices = new OnlineGameServices(local, new LeaderboardServerApi(server), new OnlineAccountFile(dataFolder), new RunOutbox(dataFolder), host.Log),
+            ScreenCapture = services.ScreenCapture,
+            ShareSheet = services.ShareSheet,
+            Review = services.Review,
+            RunWatch = services.RunWatch,
         };
     }
 

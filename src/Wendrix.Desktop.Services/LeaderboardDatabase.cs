@@ -5,10 +5,26 @@ using Wendrix.Engine.Diagnostics;
 namespace Wendrix.Desktop.Services;
 
 /// <summary>One row of a leaderboard as the panel shows it.</summary>
-public sealed record LeaderboardEntry(long Rank, string Name, long Score, DateTimeOffset Achieved, bool IsLocalPlayer);
+public sealed record LeaderboardEntry(long Rank, string Name, long Score, DateTimeOffset Achieved, bool IsLocalPlayer)
+{
+    /// <summary>The player's id on the leaderboard server, whose best run can be fetched and watched; none on the local board.</summary>
+    public long? PlayerId { get; init; }
 
-/// <summary>The top of a leaderboard and the local player's own row, which may lie below it (none without a score).</summary>
-public sealed record LeaderboardPage(IReadOnlyList<LeaderboardEntry> Top, LeaderboardEntry? Own);
+    public bool CanWatch => IsLocalPlayer || PlayerId is not null;
+}
+
+/// <summary>
+/// The top of a leaderboard and the local player's own row, which may lie below it (none without a score), with the
+/// rows just above and below it, and a note on where the rows come from (empty for the local board alone).
+/// </summary>
+public sealed record LeaderboardPage(IReadOnlyList<LeaderboardEntry> Top, LeaderboardEntry? Own)
+{
+    public LeaderboardEntry? Above { get; init; }
+
+    public LeaderboardEntry? Below { get; init; }
+
+    public string Note { get; init; } = string.Empty;
+}
 
 /// <summary>The local player of this data folder.</summary>
 public sealed record LocalProfile(string Id, string Name);

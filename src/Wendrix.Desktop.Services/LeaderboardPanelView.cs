@@ -13,11 +13,15 @@ public interface ILeaderboardSource
 
     /// <summary>Stores a new name and returns it as stored (cleaned).</summary>
     string Rename(string name);
+
+    /// <summary>WATCH on another player's row: fetches that player's best run and plays it.</summary>
+    void Watch(LeaderboardEntry entry);
 }
 
 /// <summary>
 /// The leaderboard screen, a panel over the menu: the top rows with rank, name, score and date, the player's own row
-/// (marked, and shown below the others when it is not among them), the player's name with a rename button, and Close.
+/// (marked, and shown below the others when it is not among them, between its neighbours), a note on where the rows
+/// come from, the player's name with a rename button, and Close.
 /// While renaming, typed characters go into the name and Enter keeps it.
 /// </summary>
 public sealed class LeaderboardPanelView : Behaviour
@@ -25,6 +29,9 @@ public sealed class LeaderboardPanelView : Behaviour
     public RectTransform? rows;
     public LeaderboardRowView? rowTemplate;
     public LeaderboardRowView? ownRow;
+    public LeaderboardRowView? aboveRow;
+    public LeaderboardRowView? belowRow;
+    public Text? sourceNote;
     public Text? emptyNote;
     public Text? playerName;
     public Text? renameHint;
@@ -34,6 +41,7 @@ public sealed class LeaderboardPanelView : Behaviour
     public int rowCount = 10;
 
     private readonly List<LeaderboardRowView> _rows = [];
+    private readonly HashSet<LeaderboardRowView> _wired = [];
     private ILeaderboardSource? _source;
     private string? _editing;
 
@@ -42,9 +50,9 @@ public sealed class LeaderboardPanelView : Behaviour
 
     public bool IsShowing => SceneObject.ActiveSelf && _source is not null;
 
-    /// <summary>The rows shown now, in order, the own row last when it is shown apart.</summary>
+    /// <summary>The rows shown now, in order, the own row and its neighbours last when they are shown apart.</summary>
     public IEnumerable<LeaderboardRowView> ShownRows =>
-        _rows.Where(r => r.SceneObject.ActiveSelf).Concat(ownRow is { SceneObject.ActiveSelf: true } ? [ownRow] : []);
+        _rows.Where(r => r.SceneObject.ActiveSelf).Concat(new[] { aboveRow, ownRow, belowRow }.OfType<LeaderboardRowView>().Where(r => r.SceneObject.ActiveSelf));
 
     public void Show(ILeaderboardSource source)
     {
@@ -54,6 +62,15 @@ public sealed class LeaderboardPanelView : Behaviour
         StopRename();
         Refresh();
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>Reads the page again when <paramref name="source"/> is still the one shown (its rows arrived later).</summary>
+    public void RefreshIfShowing(ILeaderboardSource source)
+    {
+        if (IsShowing && ReferenceEquals(_source, source))
+        {
+            Refresh();
+        }
     }
 
     public void Close()
@@ -140,26 +157,58 @@ public sealed class LeaderboardPanelView : Behaviour
             if (shown)
             {
                 _rows[i].Set(page.Top[i]);
-                Listen(_rows[i].watchButton, WatchOwnRun);
             }
         }
 
         var ownApart = page.Own is { } own && !page.Top.Contains(own);
-        if (ownRow is not null)
+        ShowApart(ownRow, ownApart ? page.Own : null);
+        ShowApart(aboveRow, ownApart && page.Above is { } above && above.Rank > page.Top.Count ? above : null);
+        ShowApart(belowRow, ownApart ? page.Below : null);
+        if (sourceNote is not null)
         {
-            ownRow.SceneObject.SetActive(ownApart);
-            if (ownApart)
-            {
-                ownRow.Set(page.Own!);
-                Listen(ownRow.watchButton, WatchOwnRun);
-            }
+            sourceNote.text = page.Note;
+            sourceNote.SceneObject.SetActive(page.Note.Length > 0);
         }
 
         emptyNote?.SceneObject.SetActive(page.Top.Count == 0);
         ShowName();
     }
 
-    private void WatchOwnRun() => RunWatch?.WatchBest();
+    private void ShowApart(LeaderboardRowView? row, LeaderboardEntry? entry)
+    {
+        if (row is null)
+        {
+            return;
+        }
+
+        Wire(row);
+        row.SceneObject.SetActive(entry is not null);
+        if (entry is not null)
+        {
+            row.Set(entry);
+        }
+    }
+
+    /// <summary>A row's WATCH, hooked up once per row: the player's own best, or another player's from the source.</summary>
+    private void Wire(LeaderboardRowView row)
+    {
+        if (row.watchButton is { } button && _wired.Add(row))
+        {
+            button.onClick.AddListener(() => WatchRow(row));
+        }
+    }
+
+    private void WatchRow(LeaderboardRowView row)
+    {
+        if (row.Entry is { IsLocalPlayer: true })
+        {
+            RunWatch?.WatchBest();
+        }
+        else if (row.Entry is { } entry)
+        {
+            _source?.Watch(entry);
+        }
+    }
 
     private void EnsureRows()
     {
@@ -178,6 +227,7 @@ public sealed class LeaderboardPanelView : Behaviour
             }
 
             row.SceneObject.Name = $"Row{_rows.Count + 1}";
+            Wire(row);
             _rows.Add(row);
         }
     }

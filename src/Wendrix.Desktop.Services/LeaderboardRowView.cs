@@ -17,8 +17,12 @@ public sealed class LeaderboardRowView : Behaviour
     public Color rowColor = Color.Clear;
     public Color ownColor = Color.White;
 
+    /// <summary>The row shown now, for WATCH to know whose run it asks for.</summary>
+    public LeaderboardEntry? Entry { get; private set; }
+
     public void Set(LeaderboardEntry entry)
     {
+        Entry = entry;
         SetText(rank, entry.Rank.ToString(CultureInfo.InvariantCulture));
         SetText(playerName, LeaderboardDatabase.ShownName(entry.Name));
         SetText(score, entry.Score.ToString(CultureInfo.InvariantCulture));
@@ -28,8 +32,8 @@ public sealed class LeaderboardRowView : Behaviour
             background.color = entry.IsLocalPlayer ? ownColor : rowColor;
         }
 
-        date?.SceneObject.SetActive(!entry.IsLocalPlayer);
-        watchButton?.SceneObject.SetActive(entry.IsLocalPlayer);
+        date?.SceneObject.SetActive(!entry.CanWatch);
+        watchButton?.SceneObject.SetActive(entry.CanWatch);
     }
 
     private static void SetText(Text? text, string value)

@@ -17,6 +17,15 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     public bool IsActive { get; private set; }
 
+    public string PlayerName => _profile?.Name ?? string.Empty;
+
+    /// <summary>The leaderboard screen and the runner this client answers through, for a client in front of it.</summary>
+    public LeaderboardPanelView Panel => panel;
+
+    public ServiceRunner Runner => runner;
+
+    public string DefaultLeaderboardId => defaultLeaderboardId;
+
     public void Initialize(GameServicesConfiguration configuration) => log.Info($"Local leaderboard: {database.FilePath}");
 
     public void Activate() => IsActive = true;
@@ -79,7 +88,7 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
         }
     }
 
-    private LeaderboardPage Read(string leaderboardId)
+    public LeaderboardPage Read(string leaderboardId)
     {
         try
         {
@@ -92,7 +101,8 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
         }
     }
 
-    private string Rename(string name)
+    /// <summary>Renames the local player and returns the name as stored (cleaned), or the old one when it could not be stored.</summary>
+    public string Rename(string name)
     {
         if (_profile is not { } profile)
         {
@@ -113,10 +123,15 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     private sealed class Source(LocalGameServices services, string leaderboardId) : ILeaderboardSource
     {
-        public string PlayerName => services._profile?.Name ?? string.Empty;
+        public string PlayerName => services.PlayerName;
 
         public LeaderboardPage Read() => services.Read(leaderboardId);
 
         public string Rename(string name) => services.Rename(name);
+
+        // The local board holds only this player, whose WATCH is the best run kept here.
+        public void Watch(LeaderboardEntry entry)
+        {
+        }
     }
 }

@@ -129,7 +129,7 @@ public static class DesktopProgram
         using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data), outputs.AttachLog);
-        var (host, _) = GameHost.Start(
+        var (host, game) = GameHost.Start(
             platform,
             new HostOptions(contentFolder, folders.Data, seed) { CacheFolder = folders.Cache },
             window is null ? new MemoryClipboard() : new RaylibClipboard(),
@@ -151,13 +151,18 @@ public static class DesktopProgram
             },
             theatre);
         window?.Attach(host);
+        if (LeaderboardServer(options, settings, host.Log) is { } server)
+        {
+            game.Services = Services.DesktopServices.WithLeaderboardServer(game.Services, server, host);
+        }
+
         IFrameDriver driver = window is null ? new HeadlessDriver() : new WindowDriver(window, sinceStart);
         var counters = new FrameCounters();
         var (width, height) = platform.ScreenSize;
         var recorder = outputs.Record is null ? null : new InputRecorder(seed, width, height);
         var keeper = new SettingsKeeper(folders.Config, settings, host, window);
         var times = outputs.FrameTimes is null ? null : new FrameTimes(options.Frames ?? 0);
-        var runs = startingSave is null ? null : RunKeeper.Start(host, seed, startingSave, folders.Data);
+        var runs = startingSave is null ? null : RunKeeper.Start(host, game, seed, startingSave, folders.Data);
         using (WritesFlushedAtExit(host.Writer))
         {
             FrameLoop.Run(host, driver, new FrameLoop.Extras(script is null ? null : new ScriptPlayer(script), recorder, runs, theatre, Times: times, Signals: signals, Settings: keeper), options.Frames, counters);
@@ -239,6 +244,23 @@ public static class DesktopProgram
         var timed = outputs.FrameTimes is null || TryWrite(host, outputs.FrameTimes, $"--frame-times {options.FrameTimesFile}", times!.Write);
         host.Log.Flush();
         return signals.Received is not null ? signals.ExitCode : recorded && dumped && timed ? 0 : 1;
+    }
+
+    /// <summary>--leaderboard-server wins over the settings file's address; an address that is not one is logged and ignored.</summary>
+    private static Uri? LeaderboardServer(DesktopOptions options, PlayerSettings settings, DebugLog log)
+    {
+        if (options.LeaderboardServer is not null || settings.LeaderboardServer is not { Length: > 0 } text)
+        {
+            return options.LeaderboardServer;
+        }
+
+        var address = ServerAddress.Parse(text);
+        if (address is null)
+        {
+            log.Error($"Settings: leaderboardServer '{text}' is not {ServerAddress.Expected}; the leaderboard stays on this computer.");
+        }
+
+        return address;
     }
 
     /// <summary>--size and --fullscreen win over the size and full screen kept from the last run.</summary>

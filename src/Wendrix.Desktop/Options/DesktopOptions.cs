@@ -43,6 +43,9 @@ public sealed record DesktopOptions
 
     public string? FrameTimesFile { get; init; }
 
+    /// <summary>The shared leaderboard server; null keeps the leaderboard on this computer only.</summary>
+    public Uri? LeaderboardServer { get; init; }
+
     /// <summary>Runs are kept in the data folder unless this is set.</summary>
     public bool NoRecord { get; init; }
 

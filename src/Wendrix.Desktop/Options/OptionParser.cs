@@ -40,6 +40,7 @@ internal static class OptionParser
                 "--replay" => options with { ReplayFile = Text(name, Value()) },
                 "--speed" => options with { Speed = Speed(Value()) },
                 "--frame-times" => options with { FrameTimesFile = Text(name, Value()) },
+                "--leaderboard-server" => options with { LeaderboardServer = Address(name, Value()) },
                 _ when name.StartsWith('-') => throw new OptionException($"unknown option '{name}'."),
                 _ => throw new OptionException($"unexpected argument '{name}': every setting is an option such as --seed 7."),
             };
@@ -94,6 +95,7 @@ internal static class OptionParser
         "--seed" => "a whole number",
         "--frames" => "a whole number of frames, 0 or more",
         "--data-dir" => "a folder",
+        "--leaderboard-server" => ServerAddress.Expected,
         _ => "a file",
     };
 
@@ -109,6 +111,9 @@ internal static class OptionParser
 
         return number;
     }
+
+    private static Uri Address(string name, string value) =>
+        ServerAddress.Parse(value) ?? throw new OptionException($"{name}: '{value}' is not {Expected(name)}.");
 
     private static DesktopOptions WithSize(DesktopOptions options, string value)
     {

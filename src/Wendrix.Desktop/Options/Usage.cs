@@ -24,6 +24,8 @@ internal static class Usage
           --replay FILE      play a run file back, headless or in a window, to the state the run ended in
           --speed 1|2|4      how fast a replay plays in a window (default 1)
           --frame-times FILE write each frame's duration in milliseconds at exit, one a line
+          --leaderboard-server URL
+                             the shared leaderboard server (default: none, the leaderboard stays on this computer)
           --version          show the version
           -h, --help         show this text
 

@@ -22,6 +22,9 @@ public sealed record PlayerSettings
     /// pressed by exactly these keys, the others keep their own.
     /// </summary>
     public Dictionary<string, string[]> Keys { get; init; } = [];
+
+    /// <summary>The shared leaderboard server's address; none keeps the leaderboard on this computer.</summary>
+    public string? LeaderboardServer { get; init; }
 }
 
 public sealed record WindowPlace(int X, int Y, int Width, int Height);

@@ -9,8 +9,8 @@ namespace Wendrix.Desktop.State;
 
 /// <summary>
 /// What the canvases show at this moment, read the way they are drawn: every text and every row of drawn digits
-/// that an active object carries at a visible alpha, in drawing order, each with the centre of its rectangle in
-/// window pixels (origin top-left, as scripts give them).
+/// that an active object carries at a visible alpha, in drawing order, each with the centre of its rectangle (for a
+/// row, of its drawn digits) in window pixels (origin top-left, as scripts give them).
 /// </summary>
 internal static class ScreenContents
 {
@@ -50,9 +50,9 @@ internal static class ScreenContents
             shown.Add(Entry("text", text.text, sceneObject, text.Rect, screenHeight));
         }
 
-        if (RowNumber(sceneObject, digits) is { } number)
+        if (RowNumber(sceneObject, digits, out var drawn) is { } number)
         {
-            shown.Add(Entry("number", number, sceneObject, sceneObject.GetComponent<RectTransform>()?.ScreenRect ?? default, screenHeight));
+            shown.Add(Entry("number", number, sceneObject, drawn ?? sceneObject.GetComponent<RectTransform>()?.ScreenRect ?? default, screenHeight));
             return;
         }
 
@@ -62,10 +62,11 @@ internal static class ScreenContents
         }
     }
 
-    /// <summary>The digits an object's cells show, blanks left out; none when it holds no cells.</summary>
-    private static string? RowNumber(SceneObject row, NumberSpritesLibrary? digits)
+    /// <summary>The digits an object's cells show, blanks left out, and the rectangle they cover; none when it holds no cells.</summary>
+    private static string? RowNumber(SceneObject row, NumberSpritesLibrary? digits, out RectF? drawn)
     {
         string? number = null;
+        drawn = null;
         foreach (var child in row.Transform.Children)
         {
             if (!child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<NumberView>() is not { } cell)
@@ -80,6 +81,10 @@ internal static class ScreenContents
             }
 
             number += Character(sprite, digits);
+            if (child.SceneObject.GetComponent<RectTransform>() is { } cellRect)
+            {
+                drawn = drawn is { } sofar ? Union(sofar, cellRect.ScreenRect) : cellRect.ScreenRect;
+            }
         }
 
         return number;
@@ -96,6 +101,13 @@ internal static class ScreenContents
         }
 
         return "?";
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        var left = Math.Min(a.X, b.X);
+        var top = Math.Min(a.Y, b.Y);
+        return new RectF(left, top, Math.Max(a.XMax, b.XMax) - left, Math.Max(a.YMax, b.YMax) - top);
     }
 
     private static JObject Entry(string kind, string value, SceneObject sceneObject, RectF rect, int screenHeight) => new()

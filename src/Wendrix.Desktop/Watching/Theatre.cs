@@ -13,6 +13,7 @@ namespace Wendrix.Desktop.Watching;
 internal sealed class Theatre(IPlatform screen, string contentFolder, RunArchive? archive, Action<EngineHost>? prepare = null) : IRunWatch
 {
     private bool _asked;
+    private byte[]? _askedFile;
     private EngineHost? _live;
     private bool _liveWasSilent;
 
@@ -25,15 +26,20 @@ internal sealed class Theatre(IPlatform screen, string contentFolder, RunArchive
 
     public void WatchBest() => _asked = true;
 
+    public void Watch(byte[] runFile) => _askedFile = runFile;
+
     public void OpenIfAsked(EngineHost live)
     {
-        if (!_asked)
+        if (!_asked && _askedFile is null)
         {
             return;
         }
 
+        var file = _askedFile;
         _asked = false;
-        if (archive?.Best() is not { } path)
+        _askedFile = null;
+        var path = file is null ? archive?.Best() : "another player's run";
+        if (path is null)
         {
             live.Log.Host("Runs: there is no recorded run to watch yet.");
             return;
@@ -41,7 +47,7 @@ internal sealed class Theatre(IPlatform screen, string contentFolder, RunArchive
 
         try
         {
-            var run = RunFile.Read(path, ReplayFile.MaximumBytes);
+            var run = file is null ? RunFile.Read(path, ReplayFile.MaximumBytes) : RunFile.Read(new MemoryStream(file, writable: false), ReplayFile.MaximumBytes);
             var problem = RunVersions.Mismatch(run, RunVersions.ContentOf(contentFolder))
                 ?? (run.Width != screen.ScreenSize.Width || run.Height != screen.ScreenSize.Height
                     ? $"it was played in a {run.Width}x{run.Height} window; this one is {screen.ScreenSize.Width}x{screen.ScreenSize.Height}."

@@ -101,6 +101,4 @@ public sealed class LevelLayout(Context context, EngineHost host)
 
         return template;
     }
-
-    /// <summary>A vector as the log shows it: (x, y, z) with one decimal.</summary>
 }

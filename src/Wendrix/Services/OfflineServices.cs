@@ -34,6 +34,10 @@ public sealed class OfflineServices : IRewardedAds, IGameServicesClient, IScreen
     {
     }
 
+    public void Watch(byte[] runFile)
+    {
+    }
+
     public void ShowLeaderboard(string leaderboardId)
     {
     }

@@ -4,7 +4,10 @@ using Wendrix.Framework;
 
 namespace Wendrix.UI;
 
-/// <summary>Fills a menu row with sprite digits: one cell per character, a blank keeping its place and showing nothing.</summary>
+/// <summary>
+/// Fills a menu row with sprite digits: one cell per character. A blank's cell stays inactive, so it takes no room
+/// and the row centres the digits alone.
+/// </summary>
 public sealed class NumberRow(EngineHost host, NumberSpritesLibrary? numbers, NumberView? cellTemplate)
 {
     public const string NumberSpritesPath = "UI/NumberSprites";
@@ -26,12 +29,9 @@ public sealed class NumberRow(EngineHost host, NumberSpritesLibrary? numbers, Nu
         for (var i = row.ChildCount - 1; i >= 0; i--)
         {
             var child = row.Children[i].SceneObject;
-            if (child.ActiveSelf)
-            {
-                // Hidden at once, so the row lays out without it before the end of the frame removes it.
-                child.SetActive(false);
-                host.Destroy(child);
-            }
+            // Hidden at once, so the row lays out without it before the end of the frame removes it.
+            child.SetActive(false);
+            host.Destroy(child);
         }
 
         foreach (var character in numberString)
@@ -40,7 +40,7 @@ public sealed class NumberRow(EngineHost host, NumberSpritesLibrary? numbers, Nu
             cell.Transform.SetParent(row, worldPositionStays: false);
             if (character == ' ')
             {
-                cell.numberRootTransform?.SceneObject.SetActive(false);
+                cell.SceneObject.SetActive(false);
                 continue;
             }
 

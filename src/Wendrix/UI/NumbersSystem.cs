@@ -8,7 +8,8 @@ namespace Wendrix.UI;
 
 /// <summary>
 /// Draws the best score and the level number in the menu's rows with sprite digits, anew on every switch to a menu
-/// state, each padded with blank cells to six. The first menu that shows a level above 1 asks once per run for a review.
+/// state, each padded with blank cells to six that take no room, so the digits stand centred. The first menu that
+/// shows a level above 1 asks once per run for a review.
 /// </summary>
 public sealed class NumbersSystem(Context context) : Framework.System(context), IOnGameStateSwitchListener, IInitializableSystem
 {

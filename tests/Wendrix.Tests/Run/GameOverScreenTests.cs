@@ -28,6 +28,7 @@ public class GameOverScreenTests
         var best = Assert.Single(shown, item => item.Object == "ScoresLayoutView");
         Assert.Equal(Math.Max(bestBefore, run).ToString(), best.Value.Trim());
         Assert.True(best.Y > score.Y, "the best stands under the run's score");
+        Assert.InRange(best.X, score.X - 2f, score.X + 2f);
         Assert.Equal(newBest, shown.Any(item => item.Value == "NEW BEST"));
         Assert.Contains("GAME OVER", shown.Select(item => item.Value));
     }
@@ -53,6 +54,27 @@ public class GameOverScreenTests
 
         Assert.Contains("20", game.ShownNumbers());
         Assert.DoesNotContain("NEW BEST", game.ShownTexts());
+    }
+
+    [Fact]
+    public void On_the_pause_menu_the_best_and_the_level_digits_stand_centred_under_their_labels()
+    {
+        using var game = GameTestHost.StartUp();
+        game.Context.FindComponent<ScoreMaxContainerComponent>()!.maxScores = 7;
+        game.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex = 2;
+        // The start menu decides which blocks the pause menu shows.
+        game.Context.CurrentGameState = new InitialGameState(null);
+        game.Play();
+        game.Context.CurrentGameState = new PauseGameState();
+        game.RunSeconds(0.6f);
+
+        var shown = game.Shown();
+        foreach (var (label, row) in new[] { ("BEST", "ScoresLayoutView"), ("LEVEL", "LevelLayoutView") })
+        {
+            var labelX = Assert.Single(shown, item => item.Value == label).X;
+            var digits = Assert.Single(shown, item => item.Object == row);
+            Assert.InRange(digits.X, labelX - 2f, labelX + 2f);
+        }
     }
 
     private static void GameOver(GameTestHost game)

@@ -46,8 +46,8 @@ public sealed class RunFixture : IDisposable
         var data = TempFolder.Create("wendrix-run");
         var save = StartingSaves.Read(data, DateTimeOffset.UnixEpoch);
         var log = new MemoryLogSink();
-        var (host, _) = GameHost.Start(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, data, seed), new MemoryClipboard(), () => DateTimeOffset.UnixEpoch, h => h.Log.AddSink(log));
-        var keeper = RunKeeper.Start(host, seed, save, data);
+        var (host, game) = GameHost.Start(new HeadlessPlatform(), new HostOptions(ContentFolder.Path, data, seed), new MemoryClipboard(), () => DateTimeOffset.UnixEpoch, h => h.Log.AddSink(log));
+        var keeper = RunKeeper.Start(host, game, seed, save, data);
         FrameLoop.Run(host, new UnevenDriver(seed, input), extras with { Runs = keeper }, frameLimit);
         keeper.Finish();
         host.Writer.Flush();

@@ -144,7 +144,7 @@ public sealed class ServicesInGameTests : IDisposable
 
     /// <summary>A row's cells as text: the digit of each cell's sprite, a blank for a hidden cell.</summary>
     private static string Digits(View row) => string.Concat(row.Transform.Children.Select(c => c.SceneObject.GetComponent<NumberView>()!)
-        .Select(cell => cell.numberRootTransform!.SceneObject.ActiveSelf ? cell.numberImage!.sprite!.Name[^1] : ' '));
+        .Select(cell => cell.SceneObject.ActiveSelf ? cell.numberImage!.sprite!.Name[^1] : ' '));
 
     public void Dispose() => _game.Dispose();
 }
