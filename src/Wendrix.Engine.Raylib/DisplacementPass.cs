@@ -144,7 +144,7 @@ internal sealed class DisplacementPass : IDisposable
 
     private static RenderTexture2D Target(int width, int height)
     {
-        var target = Rl.LoadRenderTexture(width, height);
+        var target = ColorTarget.Load(width, height);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;

@@ -100,7 +100,7 @@ internal sealed class KeptPicture : IDisposable
 
         if (wanted && texture.Id == 0)
         {
-            texture = Rl.LoadRenderTexture(width, height);
+            texture = ColorTarget.Load(width, height);
             Rl.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         }
     }

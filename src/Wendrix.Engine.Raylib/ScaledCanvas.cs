@@ -53,7 +53,7 @@ internal sealed class ScaledCanvas(int width, int height) : IDisposable
 
     private static RenderTexture2D Create(int width, int height)
     {
-        var target = Rl.LoadRenderTexture(width, height);
+        var target = ColorTarget.Load(width, height);
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
     }
