@@ -31,6 +31,9 @@ public sealed class GameController : Behaviour, IGameController
 
     public Context? Context => _context;
 
+    /// <summary>What the window shows until the menu is there; a test's scene has none.</summary>
+    internal StartupScreen? StartupScreen { get; set; }
+
     /// <summary>The platform services; the program gives its own before the game starts, otherwise the game runs offline.</summary>
     public Wendrix.Services.PlatformServices Services { get; set; } = new();
 
@@ -66,5 +69,6 @@ public sealed class GameController : Behaviour, IGameController
         _context = CreateContext(this);
         _context.Initialize();
         _context.Notify<IInitializableSystem>(static system => system.Initialize());
+        StartupScreen?.FadeOut(UI.FadeInSystem.Duration);
     }
 }

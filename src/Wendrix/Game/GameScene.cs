@@ -17,6 +17,7 @@ public static class GameScene
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
         var controller = game.AddComponent<GameController>();
+        controller.StartupScreen = new StartupScreen(host);
         controller.assets.Add(Audio.SoundLibrary.From(Audio.Sounds.SoundCache.Load(host.Application.CacheFolder, host.Application.DataFolder, host.Log)));
         host.Scene.Add(game);
         return controller;
