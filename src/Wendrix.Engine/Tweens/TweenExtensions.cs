@@ -12,7 +12,7 @@ public static class TweenExtensions
         RunnerOf(transform).To(() => transform.Position, v => transform.Position = v, to, duration).SetTarget(transform.SceneObject);
 
     public static Tween TweenPositionY(this Transform transform, float to, float duration) =>
-        RunnerOf(transform).To(() => transform.Position.Y, y => transform.Position = transform.Position with { Y = y }, to, duration).SetTarget(transform.SceneObject);
+        RunnerOf(transform).To(transform, static t => t.Position.Y, static (t, y) => t.Position = t.Position with { Y = y }, to, duration).SetTarget(transform.SceneObject);
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 to, float duration) =>
@@ -68,13 +68,13 @@ public static class TweenExtensions
             .SetTarget(transform.SceneObject);
 
     public static Tween TweenAlpha(this SpriteRenderer renderer, float to, float duration) =>
-        RunnerOf(renderer).To(() => renderer.color.A, a => renderer.color = renderer.color.WithAlpha(a), to, duration).SetTarget(renderer.SceneObject);
+        RunnerOf(renderer).To(renderer, static r => r.color.A, static (r, a) => r.color = r.color.WithAlpha(a), to, duration).SetTarget(renderer.SceneObject);
 
     public static Tween TweenIntensity(this Light2D light, float to, float duration) =>
-        RunnerOf(light).To(() => light.intensity, i => light.intensity = i, to, duration).SetTarget(light.SceneObject);
+        RunnerOf(light).To(light, static l => l.intensity, static (l, i) => l.intensity = i, to, duration).SetTarget(light.SceneObject);
 
     public static Tween TweenAlpha(this TextMesh text, float to, float duration) =>
-        RunnerOf(text).To(() => text.color.A, a => text.color = text.color.WithAlpha(a), to, duration).SetTarget(text.SceneObject);
+        RunnerOf(text).To(text, static t => t.color.A, static (t, a) => t.color = t.color.WithAlpha(a), to, duration).SetTarget(text.SceneObject);
 
     private static float ShorterTurn(float from, float to)
     {

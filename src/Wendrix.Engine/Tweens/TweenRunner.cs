@@ -41,6 +41,10 @@ public sealed class TweenRunner
     public Tween To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Custom(getter, setter, duration, (start, t) => start + (end - start) * t, _ => end);
 
+    /// <summary>A float of <paramref name="target"/>, read and written through static functions so that the tween is the only allocation.</summary>
+    public Tween To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float end, float duration) =>
+        Register(new FloatTween<TTarget>(this, target, getter, setter, end, Tween.CheckedSeconds(duration, nameof(To))));
+
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Custom(getter, setter, duration, (start, t) => start + (end - start) * t, _ => end);
 

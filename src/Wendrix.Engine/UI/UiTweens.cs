@@ -7,10 +7,10 @@ namespace Wendrix.Engine.UI;
 public static class UiTweens
 {
     public static Tween TweenAlpha(this Image image, float end, float duration) =>
-        TweensOf(image).To(() => image.color.A, alpha => image.color = image.color.WithAlpha(alpha), end, duration).SetTarget(image);
+        TweensOf(image).To(image, static i => i.color.A, static (i, alpha) => i.color = i.color.WithAlpha(alpha), end, duration).SetTarget(image);
 
     public static Tween TweenAlpha(this CanvasGroup group, float end, float duration) =>
-        TweensOf(group).To(() => group.alpha, alpha => group.alpha = alpha, end, duration).SetTarget(group);
+        TweensOf(group).To(group, static g => g.alpha, static (g, alpha) => g.alpha = alpha, end, duration).SetTarget(group);
 
     private static TweenRunner TweensOf(Component component) =>
         component.Host?.Tweens ?? throw new InvalidOperationException($"{component}: alpha tweens need the element to be in a running scene; add its object to the scene first.");

@@ -40,7 +40,7 @@ public sealed class WaveDisplacementView : View
     {
         Host!.Log.Info(PlayLine);
         _elapsedTime = 0f;
-        Host.Tweens.To(() => _elapsedTime, value => _elapsedTime = value, Duration, Duration - 0.01f)
+        Host.Tweens.To(this, static wave => wave._elapsedTime, static (wave, value) => wave._elapsedTime = value, Duration, Duration - 0.01f)
             .OnUpdate(ApplyWave)
             .OnComplete(() => onKill(this));
     }
