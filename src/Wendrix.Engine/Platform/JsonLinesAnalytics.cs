@@ -261,13 +261,32 @@ public sealed class JsonLinesAnalytics : IAnalytics
         return json.ToString();
     }
 
-    private static void AppendParameter(StringBuilder json, string key, object? value) =>
-        json.Append(JsonConvert.ToString(key)).Append(':')
-            .Append(value switch
+    private static void AppendParameter(StringBuilder json, string key, object? value)
+    {
+        AppendString(json, key).Append(':');
+        _ = value switch
+        {
+            string text => AppendString(json, text),
+            null => json.Append("null"),
+            _ => json.Append(JToken.FromObject(value).ToString(Formatting.None)),
+        };
+        json.Append(',');
+    }
+
+    /// <summary>A text with nothing the JSON library would escape is copied as it stands, saving that library's writer on every swipe.</summary>
+    private static StringBuilder AppendString(StringBuilder json, string text) =>
+        NeedsEscaping(text) ? json.Append(JsonConvert.ToString(text)) : json.Append('"').Append(text).Append('"');
+
+    private static bool NeedsEscaping(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c < ' ' || c is '"' or '\\' or '\u0085' or '\u2028' or '\u2029')
             {
-                string text => JsonConvert.ToString(text),
-                null => "null",
-                _ => JToken.FromObject(value).ToString(Formatting.None),
-            })
-            .Append(',');
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

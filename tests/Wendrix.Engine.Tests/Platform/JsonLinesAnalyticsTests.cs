@@ -39,6 +39,22 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
         Assert.Equal(["Analytics: PlayClick {}", "Analytics: AdsShow {\"placement\":\"\",\"try \\\"two\\\"é\":2}"], _lines.Texts);
     }
 
+    [Theory]
+    [InlineData("Up")]
+    [InlineData("café ☃")]
+    [InlineData("quote \" and \\ backslash")]
+    [InlineData("tab\tnew\nline\u0001bell")]
+    [InlineData("apart\u0085\u2028\u2029")]
+    public void Texts_are_escaped_as_the_json_library_escapes_them(string text)
+    {
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer);
+
+        analytics.CustomEvent("Swipe", new Dictionary<string, object> { [text] = text });
+
+        var quoted = Newtonsoft.Json.JsonConvert.ToString(text);
+        Assert.Equal($"Analytics: Swipe {{{quoted}:{quoted}}}", Assert.Single(_lines.Texts));
+    }
+
     [Fact]
     public void A_failed_write_is_logged_as_an_error_and_never_thrown()
     {
