@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Wendrix.Engine.Diagnostics;
 
 public enum LogLevel
@@ -10,6 +12,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string text);
+
+    /// <summary>A line that lives only for this call: a sink that keeps lines keeps a copy.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> text) => Write(level, text.ToString());
 
     /// <summary>Pushes out what the sink holds back; the log calls it at the end of each frame and after an error.</summary>
     void Flush()
@@ -32,6 +37,7 @@ public sealed class DebugLog
 
     private readonly List<ILogSink> _sinks = [];
     private List<(LogLevel Level, string Text)>? _early = [];
+    private char[] _lineBuffer = new char[256];
 
     public bool Enabled { get; set; } = true;
 
@@ -63,6 +69,30 @@ public sealed class DebugLog
         if (Enabled)
         {
             Write(LogLevel.Info, text);
+        }
+    }
+
+    /// <summary>An interpolated line, formatted into a reused buffer and passed to the sinks without a string.</summary>
+    public void Info(IFormatProvider? provider, [InterpolatedStringHandlerArgument("", nameof(provider))] ref LogLine line)
+    {
+        if (Enabled)
+        {
+            Write(LogLevel.Info, line.Text);
+            LineEnd = line.Start;
+        }
+    }
+
+    internal char[] LineBuffer => _lineBuffer;
+
+    /// <summary>Where the lines being built end.</summary>
+    internal int LineEnd { get; set; }
+
+    /// <summary>Makes room for <paramref name="more"/> characters after the first <paramref name="used"/>, keeping those.</summary>
+    internal void ReserveLine(int used, int more)
+    {
+        if (used + more > _lineBuffer.Length)
+        {
+            Array.Resize(ref _lineBuffer, Math.Max(used + more, _lineBuffer.Length * 2));
         }
     }
 
@@ -109,6 +139,30 @@ public sealed class DebugLog
             {
                 _early.Add((level, text));
             }
+        }
+
+        List<(ILogSink Sink, Exception Failure)>? failed = null;
+        foreach (var sink in _sinks)
+        {
+            try
+            {
+                sink.Write(level, text);
+            }
+            catch (Exception e)
+            {
+                (failed ??= []).Add((sink, e));
+            }
+        }
+
+        Drop(failed);
+    }
+
+    private void Write(LogLevel level, ReadOnlySpan<char> text)
+    {
+        if (_early is not null)
+        {
+            Write(level, text.ToString());
+            return;
         }
 
         List<(ILogSink Sink, Exception Failure)>? failed = null;

@@ -41,7 +41,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>From now on the file is written by <paramref name="writer"/>; the first writer given keeps it, so one order holds.</summary>
     public void WriteThrough(BackgroundWriter writer) => _writer ??= writer;
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(level, text.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> text)
     {
         if (_writer is null)
         {

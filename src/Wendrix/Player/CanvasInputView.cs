@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Wendrix.Components;
 using Wendrix.Engine.Diagnostics;
@@ -123,19 +124,19 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
         var log = Host!.Log;
         _endPos = new Vector3(eventData.position, 0f);
         var swipe = _endPos - _startPos;
-        log.Info(SwipeLine(swipe));
+        log.Info(CultureInfo.InvariantCulture, $"Current swipe is: {swipe}");
         var components = new List<Framework.IComponent> { new ClickInputEventComponent(eventData) };
         if (swipe.Length() > threshold)
         {
             log.Info(NotJustClickLine);
             var direction = Direction(Vector2.Normalize(new Vector2(swipe.X, swipe.Y)));
             Host.Analytics.CustomEvent("Swipe", new Dictionary<string, object> { [direction.ToString()] = string.Empty });
-            log.Info(DirectionLine(direction));
+            log.Info(CultureInfo.InvariantCulture, $"Swipe on direction: <b> {direction} </b>");
             components.Add(new SwipeInputEventComponent(direction));
         }
         else
         {
-            log.Info(ClickPositionLine(eventData.position));
+            log.Info(CultureInfo.InvariantCulture, $"User click on position: <b> {eventData.position} </b>");
         }
 
         _context!.CreateEventEntity(components.ToArray());

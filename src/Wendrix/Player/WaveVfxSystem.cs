@@ -40,7 +40,7 @@ public sealed class WaveVfxSystem(Context context) : ReactiveSystem<WaveFireEven
         }
 
         var rotation = component.angle;
-        Host.Log.Info(RotationLine(rotation));
+        Host.Log.Info(CultureInfo.InvariantCulture, $"Rotation for wave is: <b>{rotation}</b>");
         var velocity = _playerView.rigidbody?.velocity ?? default;
         emitter.Emit(new EmitParams(
             Velocity: velocity * VelocityFactor,
