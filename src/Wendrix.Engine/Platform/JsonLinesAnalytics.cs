@@ -56,7 +56,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             parametersJson = ParametersJson(parameters);
-            _log.Info($"Analytics: {name} {parametersJson}");
+            _log.Info(null, $"Analytics: {name} {parametersJson}");
         }
         catch (JsonException e)
         {

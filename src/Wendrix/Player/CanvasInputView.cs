@@ -24,6 +24,10 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
 
     public const float KeySwipeLength = 120f;
 
+    /// <summary>The swipe event's parameters by direction, made once: analytics reads them and keeps them as they are.</summary>
+    private static readonly Dictionary<string, object>[] SwipeParameters =
+        [.. Enum.GetValues<SwipeDirection>().Select(direction => new Dictionary<string, object> { [direction.ToString()] = string.Empty })];
+
     public static string SwipeLine(Vector3 swipe) => $"Current swipe is: {VectorText.Of(swipe)}";
 
     public static string DirectionLine(SwipeDirection direction) => $"Swipe on direction: <b> {direction} </b>";
@@ -125,21 +129,21 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
         _endPos = new Vector3(eventData.position, 0f);
         var swipe = _endPos - _startPos;
         log.Info(CultureInfo.InvariantCulture, $"Current swipe is: {swipe}");
-        var components = new List<Framework.IComponent> { new ClickInputEventComponent(eventData) };
+        var click = new ClickInputEventComponent(eventData);
         if (swipe.Length() > threshold)
         {
             log.Info(NotJustClickLine);
             var direction = Direction(Vector2.Normalize(new Vector2(swipe.X, swipe.Y)));
-            Host.Analytics.CustomEvent("Swipe", new Dictionary<string, object> { [direction.ToString()] = string.Empty });
+            Host.Analytics.CustomEvent("Swipe", SwipeParameters[(int)direction]);
             log.Info(CultureInfo.InvariantCulture, $"Swipe on direction: <b> {direction} </b>");
-            components.Add(new SwipeInputEventComponent(direction));
+            _context!.CreateEventEntity(click, new SwipeInputEventComponent(direction));
         }
         else
         {
             log.Info(CultureInfo.InvariantCulture, $"User click on position: <b> {eventData.position} </b>");
+            _context!.CreateEventEntity(click);
         }
 
-        _context!.CreateEventEntity(components.ToArray());
         _isNeedToDrag = false;
     }
 
