@@ -16,7 +16,14 @@ public sealed class ScoreViewsOnGameRestartSystem(Context context) : ReactiveSys
                 continue;
             }
 
-            score.spriteRenderer?.TweenAlpha(1f, 0.2f);
+            // A pickup never touched since the last restart is fully shown and has nothing fading it: of a level's
+            // hundreds, only the collected need bringing back.
+            var untouched = score.collider2D is not { enabled: false };
+            if (score.spriteRenderer is { } renderer && !(untouched && renderer.color.A == 1f))
+            {
+                renderer.TweenAlpha(1f, 0.2f);
+            }
+
             score.Transform.LocalScale = score.initialScale;
             if (score.collider2D is { } collider)
             {
