@@ -36,6 +36,7 @@ internal sealed class DeviceInput
     private readonly (Key Key, KeyboardKey[] Device)[] _keyMap;
     private readonly List<Key> _held = [];
     private readonly PadInput _pad = new();
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary><paramref name="bindings"/>: keyboard key names (raylib's) by game key name; what cannot be read is in <see cref="BindingProblems"/>.</summary>
     public DeviceInput(IReadOnlyDictionary<string, string[]>? bindings = null)
@@ -70,7 +71,6 @@ internal sealed class DeviceInput
     public List<string> BindingProblems { get; } = [];
 
     public IReadOnlyList<KeyboardKey> KeysFor(Key key) => Array.Find(_keyMap, entry => entry.Key == key).Device;
-    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>Reports the device; <paramref name="pointer"/> is the mouse on the game's screen (top-left origin).</summary>
     public void Report(InputState input, Vector2 pointer)

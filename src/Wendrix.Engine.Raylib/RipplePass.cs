@@ -9,8 +9,8 @@ namespace Wendrix.Engine.Raylib;
 /// <summary>
 /// Ripples bend the picture behind them: in a frame that has one, the world pass is drawn into a texture; each
 /// ripple reads a copy of what is there so far through its shader (<see cref="DisplacementPass"/>), and the finished
-/// texture then goes where the world pass would have been drawn. Frames without one draw straight to the frame as
-/// before, at no cost.
+/// texture then goes where the world pass would have been drawn. Frames without one draw straight to the frame, at
+/// no cost.
 /// </summary>
 internal sealed class RipplePass : IDisposable
 {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Wendrix.Engine.Platform;
 
 namespace Wendrix.Runs;
 
@@ -28,13 +29,9 @@ public sealed partial class RunArchive(string folder)
         Directory.CreateDirectory(Folder);
         RemoveEarlierCopies(started, run.Number);
         var path = Path.Join(Folder, FileName(started, run.Number, run.Score));
-        var temporary = path + ".tmp";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-        {
-            run.File.Write(file);
-        }
-
-        File.Move(temporary, path, overwrite: true);
+        using var bytes = new MemoryStream();
+        run.File.Write(bytes);
+        AtomicFile.Write(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
         Prune();
         return path;
     }

@@ -12,15 +12,10 @@ namespace Wendrix.Runs;
 /// </summary>
 public static class RunVersions
 {
-    private static readonly Lazy<string> ShippedContent = new(() => ContentOf(Path.Combine(AppContext.BaseDirectory, "content")));
-
     public static string Game { get; } =
         typeof(GameScene).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(GameScene).Assembly.GetName().Version?.ToString()
         ?? "unknown";
-
-    /// <summary>The content shipped next to this build (its "content" folder).</summary>
-    public static string Content => ShippedContent.Value;
 
     /// <summary>The version of the content in <paramref name="contentDirectory"/>; notes and documents do not count.</summary>
     public static string ContentOf(string contentDirectory)

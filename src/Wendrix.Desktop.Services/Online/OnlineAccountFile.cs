@@ -39,7 +39,9 @@ public sealed class OnlineAccountFile(string dataFolder)
     public void Write(DeviceAccount account)
     {
         var temporary = FilePath + ".new";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        // Made new, so a link planted at the temporary name is never written through.
+        File.Delete(temporary);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Wendrix.Engine.Platform;
 
 namespace Wendrix.Desktop.Services.Online;
 
@@ -29,8 +30,7 @@ public sealed class RunOutbox(string dataFolder)
             Directory.CreateDirectory(Folder);
             var stamp = DateTime.UtcNow.Ticks.ToString("D19", CultureInfo.InvariantCulture) + "-" + (++_sequence).ToString("D4", CultureInfo.InvariantCulture);
             var path = Path.Join(Folder, stamp + Extension);
-            File.WriteAllText(path + ".new", JsonSerializer.Serialize(run));
-            File.Move(path + ".new", path);
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(run));
         }
     }
 

@@ -26,6 +26,7 @@ internal sealed class Watch : IDisposable, IOverlay
     private readonly WatchBar _bar = new();
     private readonly IPlatform _screen;
     private readonly double _playStart;
+    private readonly double _playLength;
     private double _budget;
     private string _progress;
     private int _progressTenths;
@@ -43,7 +44,9 @@ internal sealed class Watch : IDisposable, IOverlay
         }
 
         _playStart = _playback.SecondsPlayed;
-        _progress = $"REPLAY  0.0 / {run.Seconds - _playStart:0.0} s";
+        // Summed once: the run's length walks every frame of it.
+        _playLength = run.Seconds - _playStart;
+        _progress = $"REPLAY  0.0 / {_playLength:0.0} s";
     }
 
     public EngineHost Host { get; }
@@ -109,7 +112,7 @@ internal sealed class Watch : IDisposable, IOverlay
         if (tenths != _progressTenths)
         {
             _progressTenths = tenths;
-            _progress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"REPLAY  {seconds:0.0} / {_playback.Run.Seconds - _playStart:0.0} s");
+            _progress = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"REPLAY  {seconds:0.0} / {_playLength:0.0} s");
         }
 
         return _progress;

@@ -111,39 +111,12 @@ public sealed class InputState
     }
 
     /// <summary>This frame's input as a value; the pressed keys as a bit set.</summary>
-    public InputFrame Current
-    {
-        get
-        {
-            var keys = 0u;
-            foreach (var key in _held)
-            {
-                keys |= InputFrame.Bit(key);
-            }
-
-            return new InputFrame(PointerPosition, PointerHeld, keys, TypedText, PadConnected, Pad);
-        }
-    }
+    public InputFrame Current => new(PointerPosition, PointerHeld, Bits(_held), TypedText, PadConnected, Pad);
 
     /// <summary>What the coming frame would see from the device and any script, for a viewer that runs no frame of this host.</summary>
-    public InputFrame Pending
-    {
-        get
-        {
-            var keys = 0u;
-            foreach (var key in _deviceKeys)
-            {
-                keys |= InputFrame.Bit(key);
-            }
-
-            foreach (var key in _injectedKeys)
-            {
-                keys |= InputFrame.Bit(key);
-            }
-
-            return new InputFrame(_nextPointer, _devicePointerHeld || _injectedPointerHeld, keys, string.Empty, _devicePadConnected || _injectedPadConnected, _devicePad | _injectedPad);
-        }
-    }
+    public InputFrame Pending => new(
+        _nextPointer, _devicePointerHeld || _injectedPointerHeld, Bits(_deviceKeys) | Bits(_injectedKeys), string.Empty,
+        _devicePadConnected || _injectedPadConnected, _devicePad | _injectedPad);
 
     /// <summary>A replay's input for the coming frame: it stands in for the device and any script.</summary>
     public void Feed(InputFrame frame) => _fed = frame;
@@ -152,6 +125,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _pointerHeldBefore = PointerHeld;
+        _padBefore = Pad;
         _heldBefore.Clear();
         _heldBefore.UnionWith(_held);
         _held.Clear();
@@ -168,7 +142,6 @@ public sealed class InputState
         _held.UnionWith(_injectedKeys);
         TypedText = _deviceText;
         _deviceText = string.Empty;
-        _padBefore = Pad;
         PadConnected = _devicePadConnected || _injectedPadConnected;
         Pad = _devicePad | _injectedPad;
     }
@@ -187,8 +160,18 @@ public sealed class InputState
 
         TypedText = fed.Typed;
         _deviceText = string.Empty;
-        _padBefore = Pad;
         PadConnected = fed.PadConnected;
         Pad = fed.Pad;
+    }
+
+    private static uint Bits(HashSet<Key> keys)
+    {
+        var bits = 0u;
+        foreach (var key in keys)
+        {
+            bits |= InputFrame.Bit(key);
+        }
+
+        return bits;
     }
 }

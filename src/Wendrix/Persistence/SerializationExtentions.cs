@@ -42,9 +42,7 @@ public static class SerializationExtentions
 
     public static string? ToJson(this object? value) => value is null ? null : WriteJson(JsonSerializer.Create(Settings), value);
 
-    public static T? FromJson<T>(this string? json) => json is null ? default : ReadJson<T>(JsonSerializer.Create(Settings), json);
-
-    public static T? FromJson<T>(this string? json, IList<JsonConverter> converters) => json is null ? default : ReadJson<T>(CreateSerializer(converters), json);
+    public static T? FromJson<T>(this string? json, IList<JsonConverter>? converters = null) => json is null ? default : ReadJson<T>(CreateSerializer(converters), json);
 
     public static byte[]? ToBson(this object? value, IList<JsonConverter>? converters = null)
     {

@@ -61,5 +61,4 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
     }
 
     private static int Order(WaveDisplacementView view) => view.SpriteRenderer?.sortingOrder ?? 0;
-
 }

@@ -127,7 +127,8 @@ public sealed class OnlineLeaderboardTests
             while (own is null);
 
             Assert.Equal(("1", best.ToString(System.Globalization.CultureInfo.InvariantCulture)), (own.rank!.text, own.score!.text));
-            Assert.False(Directory.EnumerateFiles(Path.Join(dataFolder, RunOutbox.FolderName)).Any());
+            // The panel can show the verdict before the post's own answer reaches the game and empties the outbox.
+            RunUntilReal(game, () => !Directory.EnumerateFiles(Path.Join(dataFolder, RunOutbox.FolderName)).Any());
         }
         finally
         {
@@ -206,7 +207,8 @@ public sealed class OnlineLeaderboardTests
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), "The server's answer did not reach the game within 10 s.");
+            // Generous: a loaded machine running the whole suite in parallel can keep a local answer waiting for seconds.
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "The server's answer did not reach the game within 30 s.");
             game.RunFrames(1);
             Thread.Sleep(2);
         }

@@ -19,18 +19,21 @@ public sealed class SoundBank(IReadOnlyList<AudioClip> music, IReadOnlyList<Audi
     /// <summary>No sample of a track above this, so an effect on top of a peak still fits.</summary>
     public const float MusicCeilingDb = -2f;
 
+    /// <summary>The looping tracks, in the order the game and the cache list them.</summary>
+    private static readonly (string Name, Func<int, float[]> Render)[] Tracks = [(NeonDrift.Name, NeonDrift.Render), (GlassHarbour.Name, GlassHarbour.Render)];
+
     public IReadOnlyList<AudioClip> Music { get; } = music;
 
     public IReadOnlyList<AudioClip> Effects { get; } = effects;
 
-    public static IReadOnlyList<string> MusicNames { get; } = [NeonDrift.Name, GlassHarbour.Name];
+    public static IReadOnlyList<string> MusicNames { get; } = [.. Tracks.Select(t => t.Name)];
 
     public static IReadOnlyList<string> EffectNames { get; } = [.. EffectClips.All.Select(e => e.Name)];
 
     /// <summary>Synthesises every clip, the tracks and effects side by side on the thread pool.</summary>
     public static SoundBank Render()
     {
-        var music = new[] { Track(NeonDrift.Name, NeonDrift.Render), Track(GlassHarbour.Name, GlassHarbour.Render) };
+        var music = Tracks.Select(t => Track(t.Name, t.Render)).ToArray();
         var effects = EffectClips.All.Select(e => Task.Run(() => AudioClip.FromFloats(e.Name, SampleRate, e.Render(SampleRate)))).ToArray();
         return new SoundBank([.. music.Select(t => t.Result)], [.. effects.Select(t => t.Result)]);
     }

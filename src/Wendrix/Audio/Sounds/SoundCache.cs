@@ -59,7 +59,7 @@ public static class SoundCache
     {
         try
         {
-            if (!File.Exists(path) && !Directory.Exists(path))
+            if (!Path.Exists(path))
             {
                 return null;
             }
