@@ -141,20 +141,7 @@ public sealed class DebugLog
             }
         }
 
-        List<(ILogSink Sink, Exception Failure)>? failed = null;
-        foreach (var sink in _sinks)
-        {
-            try
-            {
-                sink.Write(level, text);
-            }
-            catch (Exception e)
-            {
-                (failed ??= []).Add((sink, e));
-            }
-        }
-
-        Drop(failed);
+        ToSinks(level, text, default);
     }
 
     private void Write(LogLevel level, ReadOnlySpan<char> text)
@@ -165,12 +152,25 @@ public sealed class DebugLog
             return;
         }
 
+        ToSinks(level, null, text);
+    }
+
+    /// <summary>A line given as a string reaches the sinks as that string, so that those keeping lines keep it.</summary>
+    private void ToSinks(LogLevel level, string? text, ReadOnlySpan<char> characters)
+    {
         List<(ILogSink Sink, Exception Failure)>? failed = null;
         foreach (var sink in _sinks)
         {
             try
             {
-                sink.Write(level, text);
+                if (text is null)
+                {
+                    sink.Write(level, characters);
+                }
+                else
+                {
+                    sink.Write(level, text);
+                }
             }
             catch (Exception e)
             {
