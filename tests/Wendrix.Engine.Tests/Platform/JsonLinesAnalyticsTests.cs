@@ -182,6 +182,8 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
 
     public void Dispose()
     {
+        // A test may end with lines still on their way to the folder it is about to remove.
+        _writer.Flush();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
