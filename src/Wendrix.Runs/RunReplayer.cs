@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Wendrix.Components;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
@@ -12,13 +11,11 @@ namespace Wendrix.Runs;
 /// </summary>
 public static class RunReplayer
 {
-    private static readonly ConcurrentDictionary<string, string> ContentVersions = new();
-
     /// <summary>Plays <paramref name="run"/> headless to its last frame with the content in <paramref name="contentDirectory"/>.</summary>
     /// <exception cref="RunFileException">The run was played with another game or content version.</exception>
     public static RunOutcome Replay(RunFile run, string contentDirectory)
     {
-        var contentVersion = ContentVersions.GetOrAdd(Path.GetFullPath(contentDirectory), RunVersions.ContentOf);
+        var contentVersion = RunVersions.ContentOf(contentDirectory);
         if (RunVersions.Mismatch(run, contentVersion) is { } mismatch)
         {
             throw new RunFileException($"this run cannot be replayed here: {mismatch}");

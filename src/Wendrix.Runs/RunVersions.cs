@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Security.Cryptography;
 using System.Text;
@@ -17,8 +18,13 @@ public static class RunVersions
         ?? typeof(GameScene).Assembly.GetName().Version?.ToString()
         ?? "unknown";
 
-    /// <summary>The version of the content in <paramref name="contentDirectory"/>; notes and documents do not count.</summary>
-    public static string ContentOf(string contentDirectory)
+    // Shipped content does not change while the program runs, and hashing it reads every file.
+    private static readonly ConcurrentDictionary<string, string> ContentVersions = new();
+
+    /// <summary>The version of the content in <paramref name="contentDirectory"/>; notes and documents do not count. Worked out once per folder.</summary>
+    public static string ContentOf(string contentDirectory) => ContentVersions.GetOrAdd(Path.GetFullPath(contentDirectory), Hash);
+
+    private static string Hash(string contentDirectory)
     {
         if (!Directory.Exists(contentDirectory))
         {

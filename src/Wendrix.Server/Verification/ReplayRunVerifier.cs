@@ -9,13 +9,11 @@ namespace Wendrix.Server.Verification;
 /// </summary>
 public sealed class ReplayRunVerifier(string contentDirectory) : IRunVerifier
 {
-    private readonly Lazy<string> _contentVersion = new(() => RunVersions.ContentOf(contentDirectory));
-
     public string? Inspect(byte[] file)
     {
         try
         {
-            return RunVersions.Mismatch(Read(file), _contentVersion.Value) is { } mismatch ? $"The run cannot be checked here: {mismatch}" : null;
+            return RunVersions.Mismatch(Read(file), RunVersions.ContentOf(contentDirectory)) is { } mismatch ? $"The run cannot be checked here: {mismatch}" : null;
         }
         catch (RunFileException e)
         {
