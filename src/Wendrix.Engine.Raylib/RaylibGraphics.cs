@@ -22,6 +22,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly FrameSpace _frame = new();
     private readonly KeptPictures _kept = new();
     private readonly RipplePass _ripples = new();
+    private readonly LineStrips _strips = new();
     private Vector2[] _polygon = new Vector2[16];
     private Color _background;
     private Blend? _blend;
@@ -66,10 +67,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha) =>
         DrawSpriteTiled(sprite, transform, tint, Vector2.One, Vector2.Zero, blend);
 
-    /// <summary>
-    /// The unit square's four corners through the transform, textured with uv = (corner + 0.5) × tiling + offset,
-    /// v up; the image's rows run downwards, hence 1 − v.
-    /// </summary>
+    /// <summary>The unit square's four corners through the transform, textured as <see cref="Corner"/> says.</summary>
     public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha)
     {
         tint *= _tint;
@@ -308,31 +306,49 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         return window;
     }
 
-    /// <summary>The sprite's texture over the unit square's corners on the window (see <see cref="FrameSpace.UnitSquareOnWindow"/>).</summary>
+    /// <summary>
+    /// The sprite's texture over the unit square's corners on the window (see <see cref="FrameSpace.UnitSquareOnWindow"/>),
+    /// as the strips <see cref="LineStrips"/> gives: the whole square, or the strips along a tiled grid's lines.
+    /// </summary>
     private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset)
     {
         var texture = _textures.Get(sprite);
         var color = ToRaylib(tint);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Corner(-0.5f, 0.5f, corners[0], tiling, offset);
-        Corner(-0.5f, -0.5f, corners[1], tiling, offset);
-        Corner(0.5f, -0.5f, corners[2], tiling, offset);
-        Corner(0.5f, 0.5f, corners[3], tiling, offset);
-        Rlgl.End();
+        foreach (var strip in _strips.Of(sprite, tiling, offset))
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Corner(strip.Left, strip.Top, corners, tiling, offset);
+            Corner(strip.Left, strip.Bottom, corners, tiling, offset);
+            Corner(strip.Right, strip.Bottom, corners, tiling, offset);
+            Corner(strip.Right, strip.Top, corners, tiling, offset);
+            Rlgl.End();
+        }
+
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(float x, float y, Vector2 window, Vector2 tiling, Vector2 offset)
+    /// <summary>
+    /// The point (<paramref name="s"/>, <paramref name="t"/>) of the square (0 to 1 across and up), textured with
+    /// uv = (s, t) × tiling + offset, v up; the image's rows run downwards, hence 1 − v. The square's own corners are
+    /// taken as they are, so a whole square lands exactly where it did, and strips share their edges exactly.
+    /// </summary>
+    private static void Corner(float s, float t, ReadOnlySpan<Vector2> corners, Vector2 tiling, Vector2 offset)
     {
-        var u = (x + 0.5f) * tiling.X + offset.X;
-        var v = (y + 0.5f) * tiling.Y + offset.Y;
+        var u = s * tiling.X + offset.X;
+        var v = t * tiling.Y + offset.Y;
+        var bottom = Between(corners[1], corners[2], s);
+        var top = Between(corners[0], corners[3], s);
+        var window = Between(bottom, top, t);
         Rlgl.TexCoord2f(u, 1f - v);
         Rlgl.Vertex2f(window.X, window.Y);
     }
+
+    private static Vector2 Between(Vector2 from, Vector2 to, float share) =>
+        share == 0f ? from : share == 1f ? to : from + (to - from) * share;
 
     /// <summary>
     /// Whether a shape with these window-space points, grown by <paramref name="margin"/> pixels, lies wholly outside the
