@@ -22,7 +22,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly FrameSpace _frame = new();
     private readonly KeptPictures _kept = new();
     private readonly RipplePass _ripples = new();
-    private readonly LineStrips _strips = new();
+    private readonly SpriteParts _parts = new();
     private Vector2[] _polygon = new Vector2[16];
     private Color _background;
     private Blend? _blend;
@@ -276,7 +276,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         var (axisU, axisV) = _ripples.CopyBehind(corners, transform, power, _frame);
         UseBlend(BlendMode.Alpha);
         _ripples.BeginShader(power, axisU, axisV);
-        DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero);
+        DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero, shaded: true);
         RipplePass.EndShader();
     }
 
@@ -308,13 +308,22 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     /// <summary>
     /// The sprite's texture over the unit square's corners on the window (see <see cref="FrameSpace.UnitSquareOnWindow"/>),
-    /// as the strips <see cref="LineStrips"/> gives: the whole square, or the strips along a tiled grid's lines.
+    /// in the parts <see cref="SpriteParts"/> gives: the strips along a tiled grid's lines, the outline of what a sprite
+    /// shows, or the whole square. A <paramref name="shaded"/> quad's shader colours pixels where the sprite is
+    /// transparent too, so it is drawn whole.
     /// </summary>
-    private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset)
+    private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset, bool shaded = false)
     {
         var texture = _textures.Get(sprite);
         var color = ToRaylib(tint);
-        foreach (var strip in _strips.Of(sprite, tiling, offset))
+        if (!shaded && _parts.Outline(sprite) is { } outline)
+        {
+            DrawOutline(texture.Id, outline, corners, color, tiling, offset);
+            return;
+        }
+
+        var strips = shaded ? [LinePattern.Strip.Whole] : _parts.Strips(sprite, tiling, offset);
+        foreach (var strip in strips)
         {
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture.Id);
@@ -325,6 +334,31 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
             Corner(strip.Left, strip.Bottom, corners, tiling, offset);
             Corner(strip.Right, strip.Bottom, corners, tiling, offset);
             Corner(strip.Right, strip.Top, corners, tiling, offset);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The outline as quads fanned out from its first corner, two triangles each (the last one may be a triangle with a
+    /// corner doubled): rlgl starts a draw with its plain texture whenever the mode changes, so the mode stays quads.
+    /// </summary>
+    private static void DrawOutline(uint texture, ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> corners, Raylib_cs.Color color, Vector2 tiling, Vector2 offset)
+    {
+        var last = outline.Length - 1;
+        for (var i = 1; i < last; i += 2)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Corner(outline[0].X, outline[0].Y, corners, tiling, offset);
+            Corner(outline[i].X, outline[i].Y, corners, tiling, offset);
+            Corner(outline[i + 1].X, outline[i + 1].Y, corners, tiling, offset);
+            var fourth = outline[Math.Min(i + 2, last)];
+            Corner(fourth.X, fourth.Y, corners, tiling, offset);
             Rlgl.End();
         }
 

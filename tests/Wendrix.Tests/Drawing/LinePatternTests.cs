@@ -38,7 +38,7 @@ public class LinePatternTests
                     inside += s > strip.Left && s < strip.Right && t > strip.Bottom && t < strip.Top ? 1 : 0;
                 }
 
-                var samplesLine = SamplesSomething(grid, s * tiling.X + offset.X, 1f - (t * tiling.Y + offset.Y));
+                var samplesLine = BilinearSampling.ShowsAt(grid, s * tiling.X + offset.X, 1f - (t * tiling.Y + offset.Y));
                 Assert.True(inside == (samplesLine ? 1 : inside), $"({s}, {t}) samples a line but lies in {inside} strips");
                 Assert.True(inside <= 1, $"({s}, {t}) lies in {inside} strips and would be shaded {inside} times");
                 shaded += inside;
@@ -71,7 +71,7 @@ public class LinePatternTests
     public void A_sprite_that_shows_more_than_its_lines_has_no_line_pattern(string what, Sprite sprite) =>
         Assert.True(LinePattern.Of(sprite) is null, what);
 
-    private static Sprite GameSprite(string name)
+    internal static Sprite GameSprite(string name)
     {
         var sprites = new SpriteLibrary();
         GameSprites.RegisterAll(sprites);
@@ -93,28 +93,5 @@ public class LinePatternTests
         }
 
         return new Sprite("Lines", size, size, pixels, repeat);
-    }
-
-    /// <summary>Whether bilinear sampling with wrapping at texture coordinates (u, v), v down the image, gives any alpha.</summary>
-    private static bool SamplesSomething(Sprite sprite, float u, float v)
-    {
-        var (x, y) = (u * sprite.Width - 0.5f, v * sprite.Height - 0.5f);
-        var (left, bottom) = ((int)MathF.Floor(x), (int)MathF.Floor(y));
-        var (right, top) = (x - left, y - bottom);
-        for (var dx = 0; dx <= 1; dx++)
-        {
-            for (var dy = 0; dy <= 1; dy++)
-            {
-                var weight = (dx == 0 ? 1f - right : right) * (dy == 0 ? 1f - top : top);
-                var texel = ((bottom + dy) % sprite.Height + sprite.Height) % sprite.Height * sprite.Width
-                    + ((left + dx) % sprite.Width + sprite.Width) % sprite.Width;
-                if (weight > 0f && sprite.Pixels[texel * 4 + 3] != 0)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }
