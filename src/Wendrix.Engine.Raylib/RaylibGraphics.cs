@@ -23,6 +23,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly KeptPictures _kept = new();
     private readonly RipplePass _ripples = new();
     private readonly SpriteParts _parts = new();
+    private readonly FlatShader _flat = new();
     private Vector2[] _polygon = new Vector2[16];
     private Color _background;
     private Blend? _blend;
@@ -54,6 +55,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public void EndFrame()
     {
+        _flat.Use(false);
         SetClip(null);
         EndWorld();
         EndBlend();
@@ -112,6 +114,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
+        _flat.Use(true);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         FeatheredShapes.FillSegment(a, b, thickness, c, lighten);
         Cap(a, thickness / 2f, c, lighten);
@@ -138,6 +141,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
+        _flat.Use(true);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         for (var i = 1; i < window.Length; i++)
         {
@@ -167,6 +171,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
+        _flat.Use(true);
         Cap(window, pixels, ToRaylib(color), false);
     }
 
@@ -186,6 +191,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
+        _flat.Use(true);
         FeatheredShapes.FillConvex(window, ToRaylib(color), false);
     }
 
@@ -245,6 +251,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public void BeginBackdrop()
     {
+        _flat.Use(false);
         _ripples.Begin(_frame, _background, Log);
         _untouched |= _ripples.Active;
     }
@@ -253,6 +260,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     {
         if (_ripples.Active)
         {
+            _flat.Use(false);
             _ripples.End(_frame);
             _untouched = false;
         }
@@ -273,16 +281,19 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         }
 
         Touch();
+        _flat.Use(false);
         var (axisU, axisV) = _ripples.CopyBehind(corners, transform, power, _frame);
         UseBlend(BlendMode.Alpha);
         _ripples.BeginShader(power, axisU, axisV);
         DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero, shaded: true);
         RipplePass.EndShader();
+        _flat.Ended();
     }
 
     public void Dispose()
     {
         _ripples.Dispose();
+        _flat.Dispose();
         _kept.Dispose();
         _textures.Dispose();
     }
@@ -316,6 +327,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     {
         var texture = _textures.Get(sprite);
         var color = ToRaylib(tint);
+        _flat.Use(false);
         if (!shaded && _parts.Outline(sprite) is { } outline)
         {
             DrawOutline(texture.Id, outline, corners, color, tiling, offset);
@@ -450,6 +462,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         var topLeft = _frame.ToWindow(new Vector2(origin.X + area.X, origin.Y + area.YMax));
         var place = new Rectangle(topLeft.X, topLeft.Y, area.Width, area.Height);
         var color = ToRaylib(tint.Premultiplied());
+        _flat.Use(false);
         if (picture.Lightens)
         {
             UseBlend(Blend.Lighten);
