@@ -26,7 +26,7 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
             return;
         }
 
-        var view = Host.Instantiate(template);
+        var view = Host.Pool.Take(template);
         _vfxList.Add(view);
         if (view.SpriteRenderer is { } renderer)
         {

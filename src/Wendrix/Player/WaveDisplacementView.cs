@@ -48,8 +48,10 @@ public sealed class WaveDisplacementView : View
     protected override void OnCreated()
     {
         _renderer = GetComponent<SpriteRenderer>();
-        _propertyBlock = new MaterialPropertyBlock();
+        _propertyBlock.Clear();
     }
+
+    protected override void ResetForReuse() => isPlaying = false;
 
     private void ApplyWave()
     {

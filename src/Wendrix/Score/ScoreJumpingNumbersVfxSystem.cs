@@ -25,7 +25,7 @@ public sealed class ScoreJumpingNumbersVfxSystem(Context context) : ReactiveSyst
             return;
         }
 
-        var popUp = Host.Instantiate(template);
+        var popUp = Host.Pool.Take(template);
         var transform = popUp.Transform;
         transform.Position = player.Transform.Position;
         transform.LocalRotation = Quaternion.Identity;
