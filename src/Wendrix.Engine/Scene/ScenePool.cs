@@ -8,6 +8,8 @@ namespace Wendrix.Engine.Scene;
 /// Destroying a taken copy's root runs the usual destroy callbacks at the end of the frame, then takes the copy out of
 /// the scene and back here; until it is taken again it counts as destroyed. A copy whose tree no longer has the
 /// template's shape (an object or component added or removed since) is let go and a new copy made.
+/// The copy's own routines stop when it is destroyed; a tween on it must have ended by then, as the pop-ups' and
+/// ripples' end with their last tween, or it would go on moving the copy's next use.
 /// </summary>
 public sealed class ScenePool
 {
