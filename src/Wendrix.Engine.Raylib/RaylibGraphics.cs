@@ -91,13 +91,6 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         }
 
         UseBlend(blend);
-        if (ReferenceEquals(sprite, Sprites.Glow) && tiling == Vector2.One && offset == Vector2.Zero && GlowMesh.AreaOf(corners) >= GlowMesh.SmallestArea)
-        {
-            _flat.Use(true);
-            GlowMesh.Draw(corners, ToRaylib(tint));
-            return;
-        }
-
         DrawUnitQuad(sprite, corners, tint, tiling, offset);
     }
 

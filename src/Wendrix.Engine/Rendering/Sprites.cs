@@ -9,7 +9,11 @@ namespace Wendrix.Engine.Rendering;
 public static class Sprites
 {
     private static readonly (string Name, Lazy<Sprite> Shape) SquareShape = Basic("Square", 4, (_, _) => Color.White);
-    private static readonly (string Name, Lazy<Sprite> Shape) GlowShape = Basic("Glow", 128, (x, y) => White(GlowAlpha(Distance(x, y) * 2f)));
+    private static readonly (string Name, Lazy<Sprite> Shape) GlowShape = Basic("Glow", 128, (x, y) =>
+    {
+        var d = Distance(x, y) * 2f;
+        return White(d >= 1f ? 0f : MathF.Pow(1f - d, 2.2f));
+    });
 
     private static readonly (string Name, Lazy<Sprite> Shape)[] Shapes =
     [
@@ -29,9 +33,6 @@ public static class Sprites
         }),
         Basic("Diamond", 128, (x, y) => White(Edge((0.5f - (MathF.Abs(x - 0.5f) + MathF.Abs(y - 0.5f))) * 0.7071f, 128))),
     ];
-
-    /// <summary><see cref="Glow"/>'s alpha at <paramref name="reach"/> from its centre, 1 at its edge.</summary>
-    public static float GlowAlpha(float reach) => reach >= 1f ? 0f : MathF.Pow(1f - reach, 2.2f);
 
     /// <summary>The plain white square, for meshes without a texture.</summary>
     public static Sprite Square => SquareShape.Shape.Value;
