@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
-    private static bool Place(BodyLink link, long stamp)
+    private bool Place(BodyLink link, long stamp)
     {
         var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
         link.TargetStamp = stamp;
@@ -167,6 +167,7 @@ public sealed partial class PhysicsWorld
         if (link.Body.BodyType == BodyType.Static && link.Owner is null)
         {
             link.Body.BodyType = BodyType.Kinematic;
+            _followers.Add(link);
         }
 
         if (link.Body.BodyType == BodyType.Static)
@@ -252,6 +253,7 @@ public sealed partial class PhysicsWorld
             var collider = (Collider2D)fixtures[i].Tag;
             collider.Link = null;
             collider.ForgetSynced();
+            Enqueue(collider);
         }
 
         _world.Remove(link.Body);

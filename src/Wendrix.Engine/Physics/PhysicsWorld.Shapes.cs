@@ -8,10 +8,10 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Shapes: each collider's fixture on its body, kept in line with its transform and fields.</summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>The common case, every step for every collider, is a collider unchanged in a scene of the same structure: no work.</summary>
-    private void SyncShape(Collider2D collider, bool sameStructure)
+    /// <summary>A queued collider may be unchanged after all (a setting set to what it was), or a follower to stop.</summary>
+    private void SyncShape(Collider2D collider)
     {
-        if (sameStructure && collider.IsAsSynced)
+        if (collider.IsAsSynced)
         {
             if (collider.Following)
             {
@@ -52,7 +52,12 @@ public sealed partial class PhysicsWorld
             collider.PlacingQueued = false;
             // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
             collider.Following = RegistryIndex(collider) >= 0 && collider.Link is { Owner: null } shape && Place(shape.Body, shape.Stamp);
-            _shapesChanged |= collider.Following;
+            if (collider.Following)
+            {
+                // Placed again at the next step even if its transform stays, to stop it there.
+                Enqueue(collider);
+                _shapesChanged = true;
+            }
         }
 
         _placing.Clear();
@@ -178,6 +183,7 @@ public sealed partial class PhysicsWorld
         var bodyLink = link.Body;
         if (bodyLink.Owner is null)
         {
+            _followers.Remove(bodyLink);
             _world.Remove(bodyLink.Body);
             return;
         }

@@ -14,6 +14,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
     private long _localToWorldStamp = -1;
+    private List<ITransformWatcher>? _watchers;
     private static long _lastChange;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
@@ -37,7 +38,7 @@ public sealed class Transform
 
     /// <summary>
     /// The latest change of this transform or of any of its ancestors: equal stamps mean an unchanged world pose. A
-    /// change passes its stamp down the subtree, so that reading it, every step for every collider, costs no walk up.
+    /// change passes its stamp down the subtree, telling the watchers on its way, so that reading it costs no walk up.
     /// </summary>
     internal long HierarchyChangeStamp { get; private set; }
 
@@ -179,6 +180,11 @@ public sealed class Transform
         SceneObject.Scene?.StructureChanged();
     }
 
+    /// <summary>From now on <paramref name="watcher"/> hears of every change of this transform's stamp.</summary>
+    internal void Watch(ITransformWatcher watcher) => (_watchers ??= []).Add(watcher);
+
+    internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     private void Change<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (!field.Equals(value))
@@ -197,6 +203,14 @@ public sealed class Transform
     private void PassDown(long stamp)
     {
         HierarchyChangeStamp = stamp;
+        if (_watchers is { } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].TransformChanged();
+            }
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].PassDown(stamp);
