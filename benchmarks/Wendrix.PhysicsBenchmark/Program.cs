@@ -10,7 +10,8 @@ using Wendrix.Engine.Scene;
 // a kinematic paddle turned by code and a static bar moved by code. The same bodies set apart, where nothing touches,
 // show the host's own cost without the physics library's contact work. Each prints bytes and time per step.
 // Last, a level's worth of standing shapes (300) and one body, without and with 32 shapes moved by code every step
-// as saws on their oscillators are: the difference is what each moving obstacle costs.
+// as saws on their oscillators are: the difference is what each moving obstacle costs. Every figure is split into
+// the physics library's own step and the host's work around it (bringing shapes in line, driving, placing, contacts).
 const int WarmUpSteps = 600;
 const int MeasuredSteps = 3600;
 
@@ -18,10 +19,11 @@ Measure("in play", apart: false);
 Measure("apart", apart: true);
 var still = MeasureLevel(movers: 0);
 var moving = MeasureLevel(movers: 32);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"each moving obstacle: {(moving - still) / 32:0.000} µs per step"));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"each moving obstacle: {(moving.Total - still.Total) / 32:0.000} µs per step (host {(moving.Host - still.Host) / 32:0.000}, library {(moving.Library - still.Library) / 32:0.000})"));
 return 0;
 
-static double MeasureLevel(int movers)
+static StepTimes MeasureLevel(int movers)
 {
     var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
     var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
@@ -59,12 +61,13 @@ static double MeasureLevel(int movers)
     }
 
     Steps(WarmUpSteps);
+    var library = host.Physics.LibraryClock = new Stopwatch();
     var clock = Stopwatch.StartNew();
     Steps(MeasuredSteps);
-    var microseconds = clock.Elapsed.TotalMilliseconds * 1000 / MeasuredSteps;
+    var times = StepTimes.Of(clock, library, MeasuredSteps);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"a level's 300 standing shapes and one body, {movers} moved by code: {microseconds:0.00} µs per step"));
-    return microseconds;
+        $"a level's 300 standing shapes and one body, {movers} moved by code: {times}"));
+    return times;
 }
 
 static void Measure(string title, bool apart)
@@ -99,13 +102,14 @@ static void Measure(string title, bool apart)
     Counter.Contacts = 0;
     var before = GC.GetAllocatedBytesForCurrentThread();
     var collections = GC.CollectionCount(0);
+    var library = host.Physics.LibraryClock = new Stopwatch();
     var clock = Stopwatch.StartNew();
     Run(host, bar, paddle, MeasuredSteps);
     clock.Stop();
     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{title}: {host.Physics.Rigidbodies.Count} bodies, {host.Physics.Colliders.Count} colliders, {MeasuredSteps} steps: " +
-        $"{bytes / (double)MeasuredSteps:0.0} bytes and {clock.Elapsed.TotalMilliseconds * 1000 / MeasuredSteps:0.0} µs per step, " +
+        $"{bytes / (double)MeasuredSteps:0.0} bytes and {StepTimes.Of(clock, library, MeasuredSteps)}, " +
         $"{GC.CollectionCount(0) - collections} collections, {Counter.Contacts} contacts delivered"));
 }
 
@@ -137,6 +141,18 @@ static SceneObject Ball(string name)
     circle.bounciness = 1f;
     circle.friction = 0f;
     return ball;
+}
+
+/// <summary>Microseconds per step: all of it, the physics library's own step, and the host's work around it.</summary>
+internal readonly record struct StepTimes(double Total, double Library)
+{
+    public double Host => Total - Library;
+
+    public static StepTimes Of(Stopwatch all, Stopwatch library, int steps) =>
+        new(all.Elapsed.TotalMilliseconds * 1000 / steps, library.Elapsed.TotalMilliseconds * 1000 / steps);
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{Total:0.00} µs per step (host {Host:0.00}, library {Library:0.00}, host / library {Host / Library:0.00})");
 }
 
 internal sealed class Counter : Behaviour, IContactListener

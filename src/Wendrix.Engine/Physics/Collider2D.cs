@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
@@ -81,6 +82,7 @@ public abstract class Collider2D : Component, IRegistered, ITransformWatcher
         && ReferenceEquals(_synced.Points, OutlinePoints)
         && _synced.Count == (_synced.Points?.Length ?? 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkSynced()
     {
         var transform = Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -7,6 +8,7 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Bodies: made and kept in line with their rigid bodies, moved, and written back to their transforms.</summary>
 public sealed partial class PhysicsWorld
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncBody(Rigidbody2D rigidbody)
     {
         if (rigidbody.Link is not { } link)
@@ -149,6 +151,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Place(BodyLink link, long stamp)
     {
         var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
@@ -181,6 +184,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SendTo(BodyLink link, Vector2 position, float angle)
     {
         var body = link.Body;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
@@ -9,6 +10,7 @@ namespace Wendrix.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>A queued collider may be unchanged after all (a setting set to what it was), or a follower to stop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncShape(Collider2D collider)
     {
         if (collider.IsAsSynced)
@@ -67,6 +69,7 @@ public sealed partial class PhysicsWorld
 
     private static int RegistryIndex(IRegistered registered) => registered.RegistryIndex;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resync(Collider2D collider)
     {
         var owner = collider.enabled ? collider.attachedRigidbody : null;
@@ -149,6 +152,7 @@ public sealed partial class PhysicsWorld
         collider.Link = shape;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncSurface(Fixture fixture, Collider2D collider)
     {
         if (fixture.IsSensor != collider.isTrigger)

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Diagnostics;
@@ -69,6 +71,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps the physics library's world took: those in which something could move or begin to touch.</summary>
     internal long WorldStepCount { get; private set; }
+
+    /// <summary>When set, it runs only while the physics library's world steps: what the host adds is the rest (for benchmarks).</summary>
+    internal Stopwatch? LibraryClock { get; set; }
 
     /// <summary>The colliders active in the scene, enabled or not.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
@@ -185,6 +190,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The step's methods without loops are compiled optimised at once, as those with loops are: a headless run
+    // plays minutes in its first seconds, which the runtime would otherwise spend in their unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStep()
     {
         Sync();
@@ -193,7 +201,9 @@ public sealed partial class PhysicsWorld
         {
             // Shapes without a rigid body never touch one another, and sleeping bodies neither move nor update their
             // contacts, so a world where nothing is awake and nothing changed has nothing to step.
+            LibraryClock?.Start();
             _world.Step(StepTime);
+            LibraryClock?.Stop();
             WorldStepCount++;
             _shapesChanged = false;
         }
