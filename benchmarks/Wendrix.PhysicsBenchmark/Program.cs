@@ -15,15 +15,21 @@ using Wendrix.Engine.Scene;
 const int WarmUpSteps = 600;
 const int MeasuredSteps = 3600;
 
-Measure("in play", apart: false);
-Measure("apart", apart: true);
-var still = MeasureLevel(movers: 0);
-var moving = MeasureLevel(movers: 32);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"each moving obstacle: {(moving.Total - still.Total) / 32:0.000} µs per step (host {(moving.Host - still.Host) / 32:0.000}, library {(moving.Library - still.Library) / 32:0.000})"));
+// Everything runs twice and only the second round prints: the runtime optimises a method only some time after its
+// first run, and a level's steps take a few milliseconds.
+foreach (var output in new[] { TextWriter.Null, Console.Out })
+{
+    Measure("in play", apart: false, output);
+    Measure("apart", apart: true, output);
+    var still = MeasureLevel(movers: 0, output);
+    var moving = MeasureLevel(movers: 32, output);
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"each moving obstacle: {(moving.Total - still.Total) / 32:0.000} µs per step (host {(moving.Host - still.Host) / 32:0.000}, library {(moving.Library - still.Library) / 32:0.000})"));
+}
+
 return 0;
 
-static StepTimes MeasureLevel(int movers)
+static StepTimes MeasureLevel(int movers, TextWriter output)
 {
     var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
     var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
@@ -46,6 +52,7 @@ static StepTimes MeasureLevel(int movers)
     ball.AddComponent<Rigidbody2D>().velocity = new Vector2(0.1f, 0f);
     host.Scene.Add(ball);
     host.RunFrame(PhysicsWorld.StepTime);
+    var clock = new Stopwatch();
     void Steps(int steps)
     {
         for (var step = 0; step < steps; step++)
@@ -56,21 +63,23 @@ static StepTimes MeasureLevel(int movers)
                 saws[i].Transform.LocalPosition = new Vector3(i * 2f + MathF.Sin(phase + i) * 0.5f, -10f, 0f);
             }
 
+            clock.Start();
             host.Physics.Step();
+            clock.Stop();
         }
     }
 
     Steps(WarmUpSteps);
+    clock.Reset();
     var library = host.Physics.LibraryClock = new Stopwatch();
-    var clock = Stopwatch.StartNew();
     Steps(MeasuredSteps);
     var times = StepTimes.Of(clock, library, MeasuredSteps);
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"a level's 300 standing shapes and one body, {movers} moved by code: {times}"));
     return times;
 }
 
-static void Measure(string title, bool apart)
+static void Measure(string title, bool apart, TextWriter output)
 {
     var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
     var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
@@ -98,30 +107,32 @@ static void Measure(string title, bool apart)
     }
 
     host.RunFrame(PhysicsWorld.StepTime);
-    Run(host, bar, paddle, WarmUpSteps);
+    Run(host, bar, paddle, WarmUpSteps, new Stopwatch());
     Counter.Contacts = 0;
     var before = GC.GetAllocatedBytesForCurrentThread();
     var collections = GC.CollectionCount(0);
     var library = host.Physics.LibraryClock = new Stopwatch();
-    var clock = Stopwatch.StartNew();
-    Run(host, bar, paddle, MeasuredSteps);
-    clock.Stop();
+    var clock = new Stopwatch();
+    Run(host, bar, paddle, MeasuredSteps, clock);
     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{title}: {host.Physics.Rigidbodies.Count} bodies, {host.Physics.Colliders.Count} colliders, {MeasuredSteps} steps: " +
         $"{bytes / (double)MeasuredSteps:0.0} bytes and {StepTimes.Of(clock, library, MeasuredSteps)}, " +
         $"{GC.CollectionCount(0) - collections} collections, {Counter.Contacts} contacts delivered"));
 }
 
-// The frame's clock stays at one step, so each call of the physics step runs exactly one step.
-static void Run(EngineHost host, SceneObject bar, SceneObject paddle, int steps)
+// The frame's clock stays at one step, so each call of the physics step runs exactly one step; the clock times the
+// steps alone, not the code that moves the bar and the paddle.
+static void Run(EngineHost host, SceneObject bar, SceneObject paddle, int steps, Stopwatch clock)
 {
     for (var i = 0; i < steps; i++)
     {
         var phase = host.Physics.StepCount * PhysicsWorld.StepTime;
         bar.Transform.LocalPosition = new Vector3(MathF.Sin(phase) * 3f, -3f, 0f);
         paddle.Transform.LocalAngle = phase * 90f;
+        clock.Start();
         host.Physics.Step();
+        clock.Stop();
     }
 }
 

@@ -39,7 +39,14 @@ internal static class AetherMath
     /// <summary>The shortest turn from one angle to another, in radians.</summary>
     public static float Turn(float from, float to)
     {
-        var turn = (to - from) % MathF.Tau;
+        // The remainder gives back any turn of at most half a circle unchanged, and it is the slow part.
+        var direct = to - from;
+        if (MathF.Abs(direct) <= MathF.PI)
+        {
+            return direct;
+        }
+
+        var turn = direct % MathF.Tau;
         return turn > MathF.PI ? turn - MathF.Tau : turn < -MathF.PI ? turn + MathF.Tau : turn;
     }
 }

@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Place(BodyLink link, long stamp)
     {
-        var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
+        var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : link.FrameOf(AetherMath.World2D(link.Transform));
         link.TargetStamp = stamp;
         if (position == link.TargetPosition && angle == link.TargetAngle)
         {

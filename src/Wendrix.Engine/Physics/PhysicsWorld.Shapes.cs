@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
@@ -47,7 +46,7 @@ public sealed partial class PhysicsWorld
     /// <summary>In registry order, as the library's broad phase sees the moves in the order they are made.</summary>
     private void PlaceStaticShapes()
     {
-        CollectionsMarshal.AsSpan(_placing).Sort(RegistryOrder);
+        PhysicsRegistry<Collider2D>.SortInOrder(_placing);
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing[i];
@@ -64,8 +63,6 @@ public sealed partial class PhysicsWorld
 
         _placing.Clear();
     }
-
-    private static readonly Comparison<Collider2D> RegistryOrder = (a, b) => RegistryIndex(a).CompareTo(RegistryIndex(b));
 
     private static int RegistryIndex(IRegistered registered) => registered.RegistryIndex;
 

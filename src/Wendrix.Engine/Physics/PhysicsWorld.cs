@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Scene;
@@ -246,7 +245,7 @@ public sealed partial class PhysicsWorld
 
         // In registry order, as the library's bodies and shapes are made in the order they are asked for.
         (_syncing, _queued) = (_queued, _syncing);
-        CollectionsMarshal.AsSpan(_syncing).Sort(RegistryOrder);
+        PhysicsRegistry<Collider2D>.SortInOrder(_syncing);
         for (var i = 0; i < _syncing.Count; i++)
         {
             var collider = _syncing[i];
