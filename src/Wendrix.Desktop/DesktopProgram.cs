@@ -124,9 +124,13 @@ public static class DesktopProgram
         using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ShippedContent;
-        var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
+        // The native window takes the longest of the start: the settings are read meanwhile, and the window takes its
+        // kept place, size and keys from them once it is open.
+        var settingsRead = Task.Run(() => SettingsFile.Load(folders.Config));
+        using var window = options.Headless ? null : new RaylibPlatform(options.SizeChosen ? (options.Width, options.Height) : null, () => WindowFor(options, settingsRead.GetAwaiter().GetResult().Settings)) { Uncapped = options.Uncapped };
+        DatabaseWarmUp.Start();
+        var (settings, settingsProblem) = settingsRead.GetAwaiter().GetResult();
         var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data, DateTimeOffset.UtcNow) with { Muted = settings.Muted };
-        using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data), outputs.AttachLog);
         var (host, game) = GameHost.Start(

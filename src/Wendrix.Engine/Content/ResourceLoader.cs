@@ -29,6 +29,7 @@ public sealed partial class ResourceLoader
     };
 
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<JToken>> _reading = new(StringComparer.Ordinal);
     private readonly List<string> _loading = [];
     private readonly List<string> _errors = [];
 
@@ -84,6 +85,28 @@ public sealed partial class ResourceLoader
 
     /// <summary>Makes every concrete component and asset class of the assembly known to content files by its simple name.</summary>
     public void RegisterTypes(Assembly assembly) => Types.Register(assembly);
+
+    /// <summary>
+    /// Starts reading and parsing every file of the content folder on pool threads, for a game that waits before it
+    /// loads; <see cref="Load"/> takes the parsed file, or its mistake, as if it had read the file itself then. A file
+    /// asked for before a pool thread came to it is parsed by the caller.
+    /// </summary>
+    public void ReadAllInBackground()
+    {
+        foreach (var path in Paths())
+        {
+            if (_cache.ContainsKey(path) || _reading.ContainsKey(path))
+            {
+                continue;
+            }
+
+            var fullPath = FullPath(path);
+            var file = path + Extension;
+            var reading = new Lazy<JToken>(() => ParseJson(fullPath, file), LazyThreadSafetyMode.ExecutionAndPublication);
+            _reading[path] = reading;
+            ThreadPool.QueueUserWorkItem(static reading => ParseAhead(reading), reading, preferLocal: false);
+        }
+    }
 
     /// <summary>Every resource path in the content folder, sorted.</summary>
     public IEnumerable<string> Paths()
@@ -148,9 +171,27 @@ public sealed partial class ResourceLoader
                 "Resource paths are file paths under the content folder without \".json\", with '/' between folders, e.g. \"Tiles/Tile_0\"");
         }
 
+        return _reading.Remove(path, out var reading) ? reading.Value : ParseJson(FullPath(path), file);
+    }
+
+    /// <summary>Whatever fails is kept by the lazy value and thrown again to the load that asks for the file, which reports it.</summary>
+    private static void ParseAhead(Lazy<JToken> reading)
+    {
         try
         {
-            using var text = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(FullPath(path), MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
+            _ = reading.Value;
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    /// <summary>Reads on any thread: it touches nothing of the loader's.</summary>
+    private static JToken ParseJson(string fullPath, string file)
+    {
+        try
+        {
+            using var text = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(fullPath, MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
             return JToken.Parse(text.ReadToEnd(), JsonSettings);
         }
         catch (JsonReaderException malformed)

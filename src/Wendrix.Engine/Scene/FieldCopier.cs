@@ -18,6 +18,9 @@ internal static class FieldCopier
     public static void Copy(Component source, Component target, Func<object?, object?> remap) =>
         Copiers.GetOrAdd(source.GetType(), Compile)(source, target, remap);
 
+    /// <summary>Compiles the type's copier ahead of its first copy; safe on any thread.</summary>
+    public static void Prepare(Type type) => Copiers.GetOrAdd(type, Compile);
+
     private static Action<Component, Component, Func<object?, object?>> Compile(Type type)
     {
         var source = Expression.Parameter(typeof(Component), "source");

@@ -1,0 +1,30 @@
+using Wendrix.Engine.Scene;
+
+namespace Wendrix.Engine.Content;
+
+/// <summary>
+/// Does ahead, on a pool thread, what the first copy of each content component class would do on the game's thread:
+/// its saved fields looked up, its field copier compiled, a behaviour's frame callbacks found. The first level and
+/// the first switch to the next one copy hundreds of components of classes not copied before; compiling their
+/// copiers there costs milliseconds a class. Only caches are filled, and they are shared safely, so nothing the
+/// game does, nor its order, changes; whatever is not ready yet is made where it is first needed, as before.
+/// </summary>
+public static class CopyWarmUp
+{
+    public static void Start(ResourceLoader resources)
+    {
+        var types = resources.Types.ComponentTypes();
+        _ = Task.Run(() =>
+        {
+            foreach (var type in types)
+            {
+                Instantiation.SavedFields(type);
+                FieldCopier.Prepare(type);
+                if (type.IsSubclassOf(typeof(Behaviour)))
+                {
+                    Behaviour.Prepare(type);
+                }
+            }
+        });
+    }
+}
