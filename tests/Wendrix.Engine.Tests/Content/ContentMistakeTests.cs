@@ -1,5 +1,8 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using Wendrix.Engine.Content;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Tests.Content;
 
@@ -90,6 +93,28 @@ public sealed class ContentMistakeTests : IDisposable
             first => Names(first, "Pieces/Broken.json:", "'Broken'", "Marker", "'id'"),
             second => Names(second, "Tile_1.json:", "'Tile_1/P'", "'template'", "'Pieces/Broken'"));
     }
+
+    [Fact]
+    public void Files_read_ahead_load_and_fail_as_files_read_when_asked_for()
+    {
+        _content
+            .Write("Malformed", "{ \"name\": ")
+            .Write("Includer", """{ "name": "Includer", "children": [ { "template": "Malformed" } ] }""")
+            .Write("NeverAsked", "[")
+            .Write("Gone", """{ "name": "Gone" }""");
+        var ahead = new ResourceLoader(_content.Root, new DebugLog()) { Layers = _content.Layers };
+        ahead.RegisterTypes(typeof(ContentFolder).Assembly);
+
+        ahead.ReadAllInBackground();
+        File.Delete(Path.Combine(_content.Root, "Gone.json"));
+        string[] paths = ["Pieces/Good", "Malformed", "Includer", "Loop/A", "Gone", "Pieces/Good"];
+
+        Assert.Equal(paths.Select(path => Describe(_content.Loader.Load(path))), paths.Select(path => Describe(ahead.Load(path))));
+        Assert.Equal(_content.Loader.Errors, ahead.Errors);
+        Assert.Equal(4, ahead.Errors.Count);
+    }
+
+    private static string Describe(object? resource) => resource is SceneObject root ? $"{root.Name}: {root.Components.Count} components" : "nothing";
 
     [Fact]
     public void Asking_for_the_wrong_class_is_reported()
