@@ -4,8 +4,9 @@ namespace Wendrix.Desktop;
 
 /// <summary>
 /// The local leaderboard signs the player in in the frame that loads the game; its first connection loads the
-/// native SQLite library and readies the data provider, tens of milliseconds. A connection to a database in memory,
-/// on a pool thread during the start-up's wait, does that first part ahead without touching any file.
+/// native SQLite library and readies the data provider, and its first commands with parameters and results ready
+/// theirs, tens of milliseconds. The same on a database in memory, on a pool thread during the start-up's wait, does
+/// that part ahead without touching any file.
 /// </summary>
 internal static class DatabaseWarmUp
 {
@@ -13,8 +14,20 @@ internal static class DatabaseWarmUp
     {
         using var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1";
-        command.ExecuteScalar();
+        Run(connection, "CREATE TABLE players (id TEXT PRIMARY KEY, name TEXT)");
+        Run(connection, "INSERT OR IGNORE INTO players (id, name) VALUES ($id, $name)", ("$id", "id"), ("$name", "name"));
+        Run(connection, "SELECT name FROM players WHERE id = $id", ("$id", "id"));
     });
+
+    private static void Run(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+
+        command.ExecuteScalar();
+    }
 }
