@@ -117,6 +117,9 @@ public sealed class EngineHost
 
     public void Destroy(SceneObject sceneObject) => Scene.Destroy(sceneObject);
 
+    /// <summary>Copies of templates kept for reuse (<see cref="ScenePool"/>).</summary>
+    public ScenePool Pool => Scene.Pool;
+
     public void Destroy(Component component) => Scene.Destroy(component);
 
     public void RunFrame(float deltaTime, bool draw = true)

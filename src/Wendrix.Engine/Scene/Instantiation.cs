@@ -8,6 +8,9 @@ namespace Wendrix.Engine.Scene;
 public interface ICopiedOnInstantiate
 {
     object CopyForInstance();
+
+    /// <summary>Makes <paramref name="instance"/>, an earlier copy of the same kind, equal to a fresh copy again without making a new one.</summary>
+    void CopyInto(object instance);
 }
 
 /// <summary>
@@ -95,7 +98,7 @@ public static class Instantiation
         return copy;
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
