@@ -4,10 +4,11 @@ namespace Wendrix.Engine.Content;
 
 /// <summary>
 /// Does ahead, on a pool thread, what the first copy of each content component class would do on the game's thread:
-/// its saved fields looked up, its field copier compiled, a behaviour's frame callbacks found. The first level and
-/// the first switch to the next one copy hundreds of components of classes not copied before; compiling their
-/// copiers there costs milliseconds a class. Only caches are filled, and they are shared safely, so nothing the
-/// game does, nor its order, changes; whatever is not ready yet is made where it is first needed, as before.
+/// its saved fields looked up, its field copier compiled, a behaviour's frame callbacks found. Loading the templates
+/// and building the first level copy components of most classes for the first time, and a later level's new tiles
+/// those of a few more; compiling a copier costs a millisecond or more. Only caches are filled, and they are shared
+/// safely, so nothing the game does, nor its order, changes; whatever is not ready yet is made where it is first
+/// needed, as before.
 /// </summary>
 public static class CopyWarmUp
 {
