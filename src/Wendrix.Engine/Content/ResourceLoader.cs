@@ -29,15 +29,21 @@ public sealed partial class ResourceLoader
     };
 
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Lazy<JToken>> _reading = new(StringComparer.Ordinal);
+    private Task<ResourceLoader?>? _loadingAhead;
     private readonly List<string> _loading = [];
     private readonly List<string> _errors = [];
 
     public ResourceLoader(string contentFolder, DebugLog log)
+        : this(contentFolder, log, new ContentTypes())
+    {
+        RegisterTypes(typeof(ResourceLoader).Assembly);
+    }
+
+    private ResourceLoader(string contentFolder, DebugLog log, ContentTypes types)
     {
         ContentFolder = contentFolder;
         Log = log;
-        RegisterTypes(typeof(ResourceLoader).Assembly);
+        Types = types;
     }
 
     public string ContentFolder { get; }
@@ -53,11 +59,12 @@ public sealed partial class ResourceLoader
 
     internal DebugLog Log { get; }
 
-    internal ContentTypes Types { get; } = new();
+    internal ContentTypes Types { get; }
 
     /// <summary>A template's root <see cref="SceneObject"/> or an <see cref="Asset"/>; null when the file is missing or has a mistake.</summary>
     public object? Load(string path)
     {
+        TakeOverLoadedAhead();
         try
         {
             return LoadResource(path);
@@ -87,24 +94,47 @@ public sealed partial class ResourceLoader
     public void RegisterTypes(Assembly assembly) => Types.Register(assembly);
 
     /// <summary>
-    /// Starts reading and parsing every file of the content folder on pool threads, for a game that waits before it
-    /// loads; <see cref="Load"/> takes the parsed file, or its mistake, as if it had read the file itself then. A file
-    /// asked for before a pool thread came to it is parsed by the caller.
+    /// Starts loading every file of the content folder not loaded yet on a pool thread, for a game that waits before it
+    /// loads, into a loader of its own with a copy of the layers and the same sprites. The next <see cref="Load"/> waits
+    /// for it and takes over what it loaded, as if it had loaded those files itself. When anything there failed, or named
+    /// a layer not known yet, nothing is taken over: every file is then loaded when asked for, and its mistakes reported
+    /// then, as without this.
     /// </summary>
-    public void ReadAllInBackground()
+    public void LoadAllInBackground()
     {
-        foreach (var path in Paths())
+        var ahead = new ResourceLoader(ContentFolder, new DebugLog(), Types) { Layers = Layers.Copy(), Sprites = Sprites };
+        var layers = ahead.Layers.Count;
+        var paths = Paths().Where(path => !_cache.ContainsKey(path)).ToList();
+        _loadingAhead = Task.Run(() =>
         {
-            if (_cache.ContainsKey(path) || _reading.ContainsKey(path))
+            try
             {
-                continue;
-            }
+                foreach (var path in paths)
+                {
+                    ahead.Load(path);
+                }
 
-            var fullPath = FullPath(path);
-            var file = path + Extension;
-            var reading = new Lazy<JToken>(() => ParseJson(fullPath, file), LazyThreadSafetyMode.ExecutionAndPublication);
-            _reading[path] = reading;
-            ThreadPool.QueueUserWorkItem(static reading => ParseAhead(reading), reading, preferLocal: false);
+                return ahead.Errors.Count == 0 && ahead.Layers.Count == layers ? ahead : null;
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        });
+    }
+
+    private void TakeOverLoadedAhead()
+    {
+        if (_loadingAhead is null)
+        {
+            return;
+        }
+
+        var ahead = _loadingAhead.GetAwaiter().GetResult();
+        _loadingAhead = null;
+        foreach (var (path, resource) in ahead?._cache ?? [])
+        {
+            _cache.TryAdd(path, resource);
         }
     }
 
@@ -171,27 +201,9 @@ public sealed partial class ResourceLoader
                 "Resource paths are file paths under the content folder without \".json\", with '/' between folders, e.g. \"Tiles/Tile_0\"");
         }
 
-        return _reading.Remove(path, out var reading) ? reading.Value : ParseJson(FullPath(path), file);
-    }
-
-    /// <summary>Whatever fails is kept by the lazy value and thrown again to the load that asks for the file, which reports it.</summary>
-    private static void ParseAhead(Lazy<JToken> reading)
-    {
         try
         {
-            _ = reading.Value;
-        }
-        catch (Exception)
-        {
-        }
-    }
-
-    /// <summary>Reads on any thread: it touches nothing of the loader's.</summary>
-    private static JToken ParseJson(string fullPath, string file)
-    {
-        try
-        {
-            using var text = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(fullPath, MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
+            using var text = new StreamReader(new MemoryStream(BoundedFile.ReadAllBytes(FullPath(path), MaxFileBytes)), detectEncodingFromByteOrderMarks: true);
             return JToken.Parse(text.ReadToEnd(), JsonSettings);
         }
         catch (JsonReaderException malformed)

@@ -1,4 +1,3 @@
-using Wendrix.Engine.Content;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Scene;
 
@@ -10,12 +9,10 @@ public static class GameScene
     public static GameController Load(EngineHost host)
     {
         host.Resources.RegisterTypes(typeof(GameScene).Assembly);
-        // The start-up waits a second before it loads the game: the content files are parsed and the sprites painted meanwhile.
-        host.Resources.ReadAllInBackground();
-        CopyWarmUp.Start(host.Resources);
         Effects.GameSprites.RegisterAll(host.Sprites);
         UI.NumberSprites.RegisterAll(host.Sprites);
         Effects.EffectSprites.RegisterAll(host.Sprites);
+        // The start-up waits a second before it loads the game; the sprites are painted meanwhile.
         host.Sprites.MakeAllInBackground();
         Engine.UI.UiSystem.Install(host);
         var game = new SceneObject("Game");
