@@ -60,6 +60,9 @@ public static class Instantiation
         return fields.ToArray();
     });
 
+    /// <summary>The name a saved field goes by in templates.</summary>
+    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
+
     private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
     {
         var copy = new SceneObject(original.Name) { Layer = original.Layer };
