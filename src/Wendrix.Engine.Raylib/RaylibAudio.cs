@@ -6,14 +6,14 @@ using Rl = Raylib_cs.Raylib;
 namespace Wendrix.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib. A source's voice is a music stream over the clip (so a loop joins without a gap);
+/// Sound through raylib. A source's voice streams the clip from its own samples (<see cref="StreamVoice"/>);
 /// one-shots are sound aliases of the clip's sound, reused once they have finished, so one clip can sound many
 /// times at once. Without a sound device every call does nothing.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, ClipData> _clips = [];
-    private readonly Dictionary<AudioSource, Voice> _voices = [];
+    private readonly Dictionary<AudioSource, StreamVoice> _voices = [];
     private bool _paused;
 
     public RaylibAudio()
@@ -54,20 +54,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
 
         Release(source, oneShots: false);
-        var data = Clip(clip);
-        Music music;
-        fixed (byte* type = ".wav\0"u8)
-        {
-            music = Rl.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
-        }
-
-        var voice = new Voice(source, music, this);
+        var voice = new StreamVoice(clip);
         _voices[source] = voice;
-        voice.Sync();
-        Rl.PlayMusicStream(voice.Music);
+        Sync(source, voice);
+        voice.Play();
         if (_paused)
         {
-            Rl.PauseMusicStream(voice.Music);
+            voice.Pause();
         }
     }
 
@@ -76,7 +69,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (_voices.TryGetValue(source, out var voice) && !voice.Paused)
         {
             voice.Paused = true;
-            Rl.PauseMusicStream(voice.Music);
+            voice.Pause();
         }
     }
 
@@ -87,7 +80,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             voice.Paused = false;
             if (!_paused)
             {
-                Rl.ResumeMusicStream(voice.Music);
+                voice.Resume();
             }
         }
     }
@@ -110,13 +103,17 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void Release(AudioSource source) => Release(source, oneShots: true);
 
-    /// <summary>Keeps the music streams fed and applies the sources' loop and volume; once a frame.</summary>
+    /// <summary>Applies the sources' loop and volume, and stops the voices whose clips have ended; once a frame.</summary>
     public void Update()
     {
-        foreach (var voice in _voices.Values)
+        foreach (var (source, voice) in _voices)
         {
-            voice.Sync();
-            Rl.UpdateMusicStream(voice.Music);
+            if (voice.Ended)
+            {
+                voice.Stop();
+            }
+
+            Sync(source, voice);
         }
     }
 
@@ -129,7 +126,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         foreach (var voice in _voices.Values)
         {
-            Rl.UnloadMusicStream(voice.Music);
+            voice.Dispose();
         }
 
         _voices.Clear();
@@ -157,8 +154,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     {
         if (_voices.Remove(source, out var voice))
         {
-            Rl.StopMusicStream(voice.Music);
-            Rl.UnloadMusicStream(voice.Music);
+            voice.Dispose();
         }
 
         if (!oneShots)
@@ -183,11 +179,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
             if (pause)
             {
-                Rl.PauseMusicStream(voice.Music);
+                voice.Pause();
             }
             else
             {
-                Rl.ResumeMusicStream(voice.Music);
+                voice.Resume();
             }
         }
 
@@ -197,18 +193,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    private sealed class Voice(AudioSource source, Music music, RaylibAudio output)
-    {
-        public Music Music = music;
-
-        public bool Paused { get; set; }
-
-        public void Sync()
-        {
-            Music.Looping = source.loop;
-            Rl.SetMusicVolume(Music, Math.Clamp(source.volume * output.MusicVolume, 0f, 1f));
-        }
-    }
+    private void Sync(AudioSource source, StreamVoice voice) => voice.Set(source.loop, Math.Clamp(source.volume * MusicVolume, 0f, 1f));
 
     private sealed class Shot(Sound sound)
     {
@@ -223,32 +208,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// A clip as raylib holds it: 16-bit WAV bytes for streams, a sound, and the aliases of that sound. Each is made
-    /// when the clip is first used that way, so the music holds no sound (the device's form is several times larger
-    /// than the clip) and the effects no stream bytes.
+    /// A clip as a one-shot: a sound in the device's form, made when the clip is first played so, and the aliases of
+    /// that sound. The music is streamed and holds no sound, as the device's form is several times larger than the clip.
     /// </summary>
     private sealed class ClipData(AudioClip clip) : IDisposable
     {
         private readonly List<Shot> _shots = [];
         private Sound? _sound;
-        private byte* _wav;
-
-        /// <summary>The stream reads these bytes for as long as it plays, so they live outside the managed heap.</summary>
-        public byte* Wav
-        {
-            get
-            {
-                if (_wav is null)
-                {
-                    _wav = (byte*)NativeMemory.Alloc((nuint)WavLength);
-                    WriteWav(new Span<byte>(_wav, WavLength), clip.SampleRate, clip.Samples);
-                }
-
-                return _wav;
-            }
-        }
-
-        public int WavLength => 44 + (clip.Samples.Length * 2);
 
         public Shot FreeShot()
         {
@@ -314,25 +280,6 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             {
                 Rl.UnloadSound(sound);
             }
-
-            NativeMemory.Free(_wav);
-        }
-
-        private static void WriteWav(Span<byte> wav, int sampleRate, short[] pcm)
-        {
-            "RIFF"u8.CopyTo(wav);
-            BitConverter.TryWriteBytes(wav[4..], wav.Length - 8);
-            "WAVEfmt "u8.CopyTo(wav[8..]);
-            BitConverter.TryWriteBytes(wav[16..], 16);
-            BitConverter.TryWriteBytes(wav[20..], (short)1);
-            BitConverter.TryWriteBytes(wav[22..], (short)1);
-            BitConverter.TryWriteBytes(wav[24..], sampleRate);
-            BitConverter.TryWriteBytes(wav[28..], sampleRate * 2);
-            BitConverter.TryWriteBytes(wav[32..], (short)2);
-            BitConverter.TryWriteBytes(wav[34..], (short)16);
-            "data"u8.CopyTo(wav[36..]);
-            BitConverter.TryWriteBytes(wav[40..], pcm.Length * 2);
-            MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(wav[44..]);
         }
     }
 }
