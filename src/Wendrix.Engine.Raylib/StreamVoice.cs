@@ -6,24 +6,20 @@ using Rl = Raylib_cs.Raylib;
 namespace Wendrix.Engine.Raylib;
 
 /// <summary>
-/// A source's voice: its clip streamed to the device straight from the clip's own 16-bit samples, which the
-/// device's thread asks for as it needs them. No second copy of the clip is made, and a loop joins its last sample
-/// to its first inside one request, so it has no gap. Past the end of a clip that does not loop the voice is silent
-/// and <see cref="Ended"/>; a loop switched on after that does not bring it back, as with a stopped play.
+/// A source's voice: its clip streamed to the device straight from the clip's own 16-bit samples
+/// (<see cref="ClipCursor"/>), which the device's thread asks for as it needs them. No second copy of the clip is
+/// made, and a frame that comes late cannot starve the stream, since no frame feeds it.
 /// </summary>
 internal sealed unsafe class StreamVoice : IDisposable
 {
-    private readonly short[] _samples;
+    private readonly ClipCursor _cursor;
     private readonly FillCallback _fill;
     private AudioStream _stream;
-    private int _position;
     private volatile bool _loop;
-    private volatile bool _ended;
 
     public StreamVoice(AudioClip clip)
     {
-        _samples = clip.Samples;
-        _ended = _samples.Length == 0;
+        _cursor = new ClipCursor(clip.Samples);
         _stream = Rl.LoadAudioStream((uint)clip.SampleRate, 16, 1);
         // The device keeps only the pointer: the delegate lives in this voice for as long as its stream does.
         _fill = Fill;
@@ -37,7 +33,7 @@ internal sealed unsafe class StreamVoice : IDisposable
     public bool Paused { get; set; }
 
     /// <summary>A clip that does not loop has played to its end.</summary>
-    public bool Ended => _ended;
+    public bool Ended => _cursor.Ended;
 
     public void Set(bool loop, float volume)
     {
@@ -64,27 +60,5 @@ internal sealed unsafe class StreamVoice : IDisposable
     }
 
     /// <summary>On the device's thread, under its lock: the next <paramref name="frames"/> samples of the clip.</summary>
-    private void Fill(void* buffer, uint frames)
-    {
-        var output = new Span<short>(buffer, (int)frames);
-        while (!output.IsEmpty)
-        {
-            if (_position == _samples.Length)
-            {
-                if (_ended || !_loop)
-                {
-                    _ended = true;
-                    output.Clear();
-                    return;
-                }
-
-                _position = 0;
-            }
-
-            var count = Math.Min(output.Length, _samples.Length - _position);
-            _samples.AsSpan(_position, count).CopyTo(output);
-            output = output[count..];
-            _position += count;
-        }
-    }
+    private void Fill(void* buffer, uint frames) => _cursor.Read(new Span<short>(buffer, (int)frames), _loop);
 }
