@@ -5,17 +5,30 @@ namespace Wendrix.Engine.Raylib;
 /// the same read, so the join has no gap; a clip that does not loop reads as silence from its end on, and stays
 /// <see cref="Ended"/> even if its loop is switched on later, as a finished play does.
 /// </summary>
-internal sealed class ClipCursor(short[] samples)
+internal sealed class ClipCursor
 {
+    private short[] _samples = [];
     private int _position;
 
-    public bool Ended { get; private set; } = samples.Length == 0;
+    public ClipCursor(short[] samples) => Start(samples);
+
+    public bool Ended { get; private set; }
+
+    public void Start(short[] samples)
+    {
+        _samples = samples;
+        _position = 0;
+        Ended = samples.Length == 0;
+    }
+
+    /// <summary>Stopped before its end: silent from here on, as after the end.</summary>
+    public void End() => Ended = true;
 
     public void Read(Span<short> output, bool loop)
     {
         while (!output.IsEmpty)
         {
-            if (_position == samples.Length)
+            if (Ended || _position == _samples.Length)
             {
                 if (Ended || !loop)
                 {
@@ -27,8 +40,8 @@ internal sealed class ClipCursor(short[] samples)
                 _position = 0;
             }
 
-            var count = Math.Min(output.Length, samples.Length - _position);
-            samples.AsSpan(_position, count).CopyTo(output);
+            var count = Math.Min(output.Length, _samples.Length - _position);
+            _samples.AsSpan(_position, count).CopyTo(output);
             output = output[count..];
             _position += count;
         }

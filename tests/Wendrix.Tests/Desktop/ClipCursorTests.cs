@@ -54,6 +54,21 @@ public class ClipCursorTests
     }
 
     [Fact]
+    public void A_stopped_clip_is_silent_at_once_and_a_new_start_plays_the_next_clip_from_its_beginning()
+    {
+        var cursor = new ClipCursor(Clip);
+        cursor.Read(new short[2], loop: true);
+        cursor.End();
+        var stopped = new short[2];
+        cursor.Read(stopped, loop: true);
+        cursor.Start([9, 8]);
+        var next = new short[3];
+        cursor.Read(next, loop: false);
+        Assert.Equal([0, 0], stopped);
+        Assert.Equal([9, 8, 0], next);
+    }
+
+    [Fact]
     public void A_loop_switched_on_before_the_end_joins_as_if_it_had_always_looped()
     {
         var cursor = new ClipCursor(Clip);
