@@ -55,7 +55,7 @@ public sealed class EngineHost
         Application = new Application(platform, options.DataFolder, options.CacheFolder ?? options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers, Sprites = Sprites };
-        Physics = new PhysicsWorld(Time, Log, Scene);
+        Physics = new PhysicsWorld(Time, Log);
         LoadCollisionMatrix();
     }
 
@@ -116,6 +116,9 @@ public sealed class EngineHost
     public T Instantiate<T>(T original) where T : Component => Scene.Instantiate(original);
 
     public void Destroy(SceneObject sceneObject) => Scene.Destroy(sceneObject);
+
+    /// <summary>Copies of templates kept for reuse (<see cref="ScenePool"/>).</summary>
+    public ScenePool Pool => Scene.Pool;
 
     public void Destroy(Component component) => Scene.Destroy(component);
 

@@ -138,6 +138,16 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    protected internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _particles.Clear();
+        _random = null;
+        _emissionDebt = 0f;
+        _lastOrigin = null;
+        _playTime = 0f;
+    }
+
     protected override void OnDisabled()
     {
         Clear();

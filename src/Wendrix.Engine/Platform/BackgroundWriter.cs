@@ -9,16 +9,23 @@ namespace Wendrix.Engine.Platform;
 /// the queue. A write reports a failure as a line for the log, which reaches the log on the game's thread at the
 /// next <see cref="ReportFailures"/>, as the log is not shared between threads. <see cref="Flush"/> waits until
 /// everything queued is written: at quit, on a signal, before a crash report. The writing runs on a pool thread
-/// while there is something to write.
+/// while there is something to write. Queuing allocates nothing once the queue has grown to its size: the log is
+/// handed over every frame.
 /// </summary>
 public sealed class BackgroundWriter
 {
     private readonly object _gate = new();
-    private readonly LinkedList<Job> _queue = new();
+    private readonly List<Job> _queue = [];
     private readonly Queue<string> _failures = new();
+    private readonly IThreadPoolWorkItem _drain;
+
+    /// <summary>The first job of <see cref="_queue"/> still to run; the ones before it have been taken.</summary>
+    private int _next;
 
     /// <summary>Whether a pool thread is writing; it stops when the queue is empty, so an idle writer holds no thread.</summary>
     private bool _draining;
+
+    public BackgroundWriter() => _drain = new DrainWork(this);
 
     /// <summary>Queues a write; it returns null, or the log line that says what failed. Never waits for the disk.</summary>
     public void Enqueue(string? key, Func<string?> write)
@@ -27,17 +34,17 @@ public sealed class BackgroundWriter
         {
             if (key is not null)
             {
-                for (var node = _queue.First; node is not null; node = node.Next)
+                for (var i = _next; i < _queue.Count; i++)
                 {
-                    if (node.Value.Key == key)
+                    if (_queue[i].Key == key)
                     {
-                        node.Value = new Job(key, write);
+                        _queue[i] = new Job(key, write);
                         return;
                     }
                 }
             }
 
-            _queue.AddLast(new Job(key, write));
+            _queue.Add(new Job(key, write));
             if (_draining)
             {
                 return;
@@ -46,7 +53,7 @@ public sealed class BackgroundWriter
             _draining = true;
         }
 
-        ThreadPool.UnsafeQueueUserWorkItem(static writer => writer.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(_drain, preferLocal: false);
     }
 
     /// <summary>Waits until every write queued so far has run.</summary>
@@ -86,15 +93,23 @@ public sealed class BackgroundWriter
             Job job;
             lock (_gate)
             {
-                if (_queue.First is not { } first)
+                if (_next == _queue.Count)
                 {
+                    _queue.Clear();
+                    _next = 0;
                     _draining = false;
                     Monitor.PulseAll(_gate);
                     return;
                 }
 
-                job = first.Value;
-                _queue.RemoveFirst();
+                job = _queue[_next];
+                _queue[_next++] = default;
+                if (_next > _queue.Count / 2)
+                {
+                    // A writer that never runs dry still keeps its list short.
+                    _queue.RemoveRange(0, _next);
+                    _next = 0;
+                }
             }
 
             string? failure;
@@ -118,4 +133,9 @@ public sealed class BackgroundWriter
     }
 
     private readonly record struct Job(string? Key, Func<string?> Write);
+
+    private sealed class DrainWork(BackgroundWriter writer) : IThreadPoolWorkItem
+    {
+        public void Execute() => writer.Drain();
+    }
 }

@@ -30,6 +30,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly BackgroundWriter _writer;
     private readonly Func<string, FileStream> _open;
     private readonly StringBuilder _parameters = new();
+    private readonly Stack<PendingLine> _spareLines = new();
     private FileStream? _file;
 
     public JsonLinesAnalytics(string folder, DebugLog log, Func<DateTimeOffset> clock, BackgroundWriter writer)
@@ -64,8 +65,21 @@ public sealed class JsonLinesAnalytics : IAnalytics
             return;
         }
 
-        var time = _clock();
-        _writer.Enqueue(null, () => AppendLine(time, name, parametersJson));
+        _writer.Enqueue(null, PendingLineOf(_clock(), name, parametersJson).Write);
+    }
+
+    /// <summary>A kept line job when the writer has given one back, so that an event (every swipe sends one) queues without a closure.</summary>
+    private PendingLine PendingLineOf(DateTimeOffset time, string name, string parametersJson)
+    {
+        PendingLine? line;
+        lock (_spareLines)
+        {
+            _spareLines.TryPop(out line);
+        }
+
+        line ??= new PendingLine(this);
+        (line.Time, line.Name, line.ParametersJson) = (time, name, parametersJson);
+        return line;
     }
 
     /// <summary>On the background writer, which is the only one to touch the file; the time is the event's.</summary>
@@ -80,6 +94,35 @@ public sealed class JsonLinesAnalytics : IAnalytics
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return Failure(name, e);
+        }
+    }
+
+    /// <summary>An event's line waiting for the writer; it goes back to the spares before it is written, its values taken.</summary>
+    private sealed class PendingLine
+    {
+        private readonly JsonLinesAnalytics _analytics;
+
+        public PendingLine(JsonLinesAnalytics analytics)
+        {
+            _analytics = analytics;
+            Write = Run;
+        }
+
+        public DateTimeOffset Time { get; set; }
+        public string Name { get; set; } = string.Empty;
+        public string ParametersJson { get; set; } = string.Empty;
+
+        public Func<string?> Write { get; }
+
+        private string? Run()
+        {
+            var (time, name, parametersJson) = (Time, Name, ParametersJson);
+            lock (_analytics._spareLines)
+            {
+                _analytics._spareLines.Push(this);
+            }
+
+            return _analytics.AppendLine(time, name, parametersJson);
         }
     }
 

@@ -45,6 +45,26 @@ public sealed class Material : ICopiedOnInstantiate
         mainTextureScale = mainTextureScale,
         mainTextureOffset = mainTextureOffset,
     };
+
+    public void CopyInto(object instance)
+    {
+        var copy = (Material)instance;
+        copy.shader = shader;
+        Refill(copy.colors, colors);
+        Refill(copy.floats, floats);
+        copy.mainTexture = mainTexture;
+        copy.mainTextureScale = mainTextureScale;
+        copy.mainTextureOffset = mainTextureOffset;
+    }
+
+    private static void Refill<T>(Dictionary<string, T> target, Dictionary<string, T> source)
+    {
+        target.Clear();
+        foreach (var (property, value) in source)
+        {
+            target[property] = value;
+        }
+    }
 }
 
 /// <summary>A rectangle mesh of <see cref="size"/> world units drawn with its material's colour and texture.</summary>

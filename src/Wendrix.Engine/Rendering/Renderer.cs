@@ -36,6 +36,9 @@ public abstract class Renderer : Behaviour
         block.CopyTo(_properties);
     }
 
+    /// <summary>A new renderer has no values of its own; an emptied block reads the same.</summary>
+    protected internal override void ResetForReuse() => _properties?.Clear();
+
     /// <summary>The renderer's own value of a number property if it has one, else the material's.</summary>
     protected float ResolveFloat(Material material, string property) =>
         _properties is not null && _properties.TryGetFloat(property, out var value) ? value : material.GetFloat(property);

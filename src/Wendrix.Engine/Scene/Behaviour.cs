@@ -15,6 +15,7 @@ namespace Wendrix.Engine.Scene;
 /// <item><see cref="OnDisabled"/> on the way back (disabled, object hidden, or destroyed);</item>
 /// <item><see cref="OnDestroyed"/> when its destruction takes effect at the end of the frame, if it was ever created.</item>
 /// </list>
+/// A copy taken again from the <see cref="ScenePool"/> goes through the same callbacks as a new copy, from <see cref="OnCreated"/> on.
 /// <see cref="OnApplicationFocus"/> runs between frames on every active and enabled behaviour when the application gains or loses focus.
 /// An exception thrown by a callback is logged with the object's path and the game goes on.
 /// </summary>
@@ -25,6 +26,9 @@ public abstract class Behaviour : Component
     private bool _enabled = true;
 
     protected Behaviour() => Ticks = KindsByType.GetOrAdd(GetType(), KindsOf);
+
+    /// <summary>Looks the class's frame callbacks up ahead of its first instance; safe on any thread.</summary>
+    internal static void Prepare(Type type) => KindsByType.GetOrAdd(type, KindsOf);
 
     /// <summary>Which frame callbacks the class overrides; the scene ticks only those.</summary>
     internal TickKinds Ticks { get; }
@@ -109,6 +113,13 @@ public abstract class Behaviour : Component
     internal void RunLateUpdate() => Run(static behaviour => behaviour.OnLateUpdate(), nameof(OnLateUpdate));
 
     internal void RunFocus(bool focus) => Invoke(() => OnApplicationFocus(focus), nameof(OnApplicationFocus));
+
+    internal override void ResetLifecycle()
+    {
+        base.ResetLifecycle();
+        IsCreated = false;
+        IsStarted = false;
+    }
 
     internal override void RunDestroyed()
     {

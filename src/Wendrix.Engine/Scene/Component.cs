@@ -38,6 +38,19 @@ public abstract class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>A pooled copy is taken again: it counts as alive and as never yet in a scene.</summary>
+    internal virtual void ResetLifecycle()
+    {
+        IsDestroyed = false;
+        IsDestroyPending = false;
+    }
+
+    /// <summary>
+    /// A pooled copy is taken again (<see cref="ScenePool"/>); its saved fields are the template's already. Put back
+    /// the runtime state a new instance starts with, without allocating where the old state can be cleared.
+    /// </summary>
+    protected internal virtual void ResetForReuse() { }
+
     /// <summary>Brings the component in line with its object's activity in a scene; behaviours run their callbacks here.</summary>
     internal virtual void RefreshActivation() { }
 

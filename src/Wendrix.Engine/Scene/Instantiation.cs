@@ -8,6 +8,9 @@ namespace Wendrix.Engine.Scene;
 public interface ICopiedOnInstantiate
 {
     object CopyForInstance();
+
+    /// <summary>Makes <paramref name="instance"/>, an earlier copy of the same kind, equal to a fresh copy again without making a new one.</summary>
+    void CopyInto(object instance);
 }
 
 /// <summary>
@@ -57,6 +60,9 @@ public static class Instantiation
         return fields.ToArray();
     });
 
+    /// <summary>The name a saved field goes by in templates.</summary>
+    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
+
     private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
     {
         var copy = new SceneObject(original.Name) { Layer = original.Layer };
@@ -95,7 +101,7 @@ public static class Instantiation
         return copy;
     }
 
-    private static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {

@@ -16,12 +16,23 @@ public sealed class Scene
     private readonly List<Behaviour> _updates = [];
     private readonly List<Behaviour> _lateUpdates = [];
     private readonly Dictionary<Type, object> _indexes = [];
+    private readonly List<SceneObject> _flushingObjects = [];
+    private readonly List<Component> _flushingComponents = [];
+    private readonly List<SceneObject> _destroyedTree = [];
+    private readonly List<Component> _destroyedComponents = [];
     private long _tickVersion = -1;
     private bool _startsPending;
 
-    internal Scene(EngineHost host) => Host = host;
+    internal Scene(EngineHost host)
+    {
+        Host = host;
+        Pool = new ScenePool(this);
+    }
 
     public EngineHost Host { get; }
+
+    /// <summary>Copies of templates kept for reuse: taken instead of instantiated, returned by being destroyed.</summary>
+    public ScenePool Pool { get; }
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -267,14 +278,16 @@ public sealed class Scene
         }
     }
 
-    /// <summary>The end of the frame: every pending destruction takes effect, callbacks first, then the object counts as missing.</summary>
+    /// <summary>
+    /// The end of the frame: every pending destruction takes effect, callbacks first, then the object counts as missing;
+    /// a pooled copy then leaves the scene for its pool. Destructions asked for by the callbacks follow in the same frame.
+    /// </summary>
     internal void FlushDestroyed()
     {
         while (_pendingComponents.Count > 0 || _pendingObjects.Count > 0)
         {
-            var components = _pendingComponents.ToArray();
-            _pendingComponents.Clear();
-            foreach (var component in components)
+            TakeAll(_pendingComponents, _flushingComponents);
+            foreach (var component in _flushingComponents)
             {
                 if (component.IsDestroyed)
                 {
@@ -286,13 +299,22 @@ public sealed class Scene
                 component.SceneObject.RemoveComponent(component);
             }
 
-            var objects = _pendingObjects.ToArray();
-            _pendingObjects.Clear();
-            foreach (var sceneObject in objects)
+            TakeAll(_pendingObjects, _flushingObjects);
+            foreach (var sceneObject in _flushingObjects)
             {
                 DestroyNow(sceneObject);
             }
         }
+
+        _flushingComponents.Clear();
+        _flushingObjects.Clear();
+    }
+
+    private static void TakeAll<T>(List<T> pending, List<T> taken)
+    {
+        taken.Clear();
+        taken.AddRange(pending);
+        pending.Clear();
     }
 
     private void DestroyNow(SceneObject sceneObject)
@@ -302,16 +324,24 @@ public sealed class Scene
             return;
         }
 
-        var tree = sceneObject.SelfAndDescendants().ToList();
-        StructureChanged();
-        foreach (var member in tree)
+        _destroyedTree.Clear();
+        foreach (var member in sceneObject.Walk())
         {
-            foreach (var component in member.Components.ToArray())
+            _destroyedTree.Add(member);
+        }
+
+        StructureChanged();
+        foreach (var member in _destroyedTree)
+        {
+            _destroyedComponents.Clear();
+            _destroyedComponents.AddRange(member.ComponentList);
+            foreach (var component in _destroyedComponents)
             {
                 component.RunDestroyed();
             }
         }
 
+        _destroyedComponents.Clear();
         if (sceneObject.Transform.Parent is { } parent)
         {
             parent.RemoveChildUnchecked(sceneObject.Transform);
@@ -321,9 +351,16 @@ public sealed class Scene
             DetachRoot(sceneObject);
         }
 
-        foreach (var member in tree)
+        foreach (var member in _destroyedTree)
         {
             member.MarkDestroyed();
+        }
+
+        _destroyedTree.Clear();
+        if (sceneObject.PooledAs is { } pooled)
+        {
+            sceneObject.MoveToScene(null);
+            Pool.Return(pooled);
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed class SceneObject
 
     internal bool IsDestroyPending { get; set; }
 
+    /// <summary>The pool's record of this copy when it is the root of a pooled copy: destroying it returns it there.</summary>
+    internal PooledCopy? PooledAs { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy =>
@@ -224,6 +227,13 @@ public sealed class SceneObject
         }
 
         scene?.StructureChanged();
+    }
+
+    /// <summary>A pooled copy taken again no longer counts as destroyed.</summary>
+    internal void Revive()
+    {
+        IsDestroyed = false;
+        IsDestroyPending = false;
     }
 
     internal void MarkDestroyed()

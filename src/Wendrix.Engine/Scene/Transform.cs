@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wendrix.Engine.Scene;
 
@@ -14,6 +15,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
     private long _localToWorldStamp = -1;
+    private List<ITransformWatcher>? _watchers;
     private static long _lastChange;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
@@ -37,16 +39,21 @@ public sealed class Transform
 
     /// <summary>
     /// The latest change of this transform or of any of its ancestors: equal stamps mean an unchanged world pose. A
-    /// change passes its stamp down the subtree, so that reading it, every step for every collider, costs no walk up.
+    /// change passes its stamp down the subtree, telling the watchers on its way, so that reading it costs no walk up.
     /// </summary>
     internal long HierarchyChangeStamp { get; private set; }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    // Optimised at once, as the physics steps that read it every step are.
+    public Matrix4x4 LocalMatrix
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    }
 
     /// <summary>Kept from the last time it was asked for until this transform or one above it changes.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var stamp = HierarchyChangeStamp;
@@ -179,6 +186,11 @@ public sealed class Transform
         SceneObject.Scene?.StructureChanged();
     }
 
+    /// <summary>From now on <paramref name="watcher"/> hears of every change of this transform's stamp.</summary>
+    internal void Watch(ITransformWatcher watcher) => (_watchers ??= []).Add(watcher);
+
+    internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+
     private void Change<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (!field.Equals(value))
@@ -188,6 +200,7 @@ public sealed class Transform
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Stamp()
     {
         ChangeStamp = Interlocked.Increment(ref _lastChange);
@@ -197,6 +210,14 @@ public sealed class Transform
     private void PassDown(long stamp)
     {
         HierarchyChangeStamp = stamp;
+        if (_watchers is { } watchers)
+        {
+            for (var i = 0; i < watchers.Count; i++)
+            {
+                watchers[i].TransformChanged();
+            }
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].PassDown(stamp);

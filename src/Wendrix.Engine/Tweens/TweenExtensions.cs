@@ -16,7 +16,7 @@ public static class TweenExtensions
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween TweenScale(this Transform transform, Vector3 to, float duration) =>
-        RunnerOf(transform).To(() => transform.LocalScale, v => transform.LocalScale = v, to, duration).SetTarget(transform.SceneObject);
+        RunnerOf(transform).To(transform, static t => t.LocalScale, static (t, v) => t.LocalScale = v, to, duration).SetTarget(transform.SceneObject);
 
     public static Tween TweenScale(this Transform transform, float to, float duration) => transform.TweenScale(new Vector3(to), duration);
 
@@ -34,16 +34,7 @@ public static class TweenExtensions
             throw new ArgumentOutOfRangeException(nameof(numJumps), numJumps, $"TweenJump on '{transform.SceneObject.Path}': a jump needs at least one hop.");
         }
 
-        return RunnerOf(transform)
-            .Custom(() => transform.Position, v => transform.Position = v, duration, (start, t) => start + (end - start) * t + Hop(t), _ => end)
-            .SetTarget(transform.SceneObject);
-
-        Vector3 Hop(float t)
-        {
-            var jumps = t * numJumps;
-            var phase = jumps - MathF.Floor(jumps);
-            return new Vector3(0f, jumpPower * MathF.Sin(MathF.PI * phase), 0f);
-        }
+        return RunnerOf(transform).Jump(transform, end, jumpPower, numJumps, duration).SetTarget(transform.SceneObject);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Maths;
+using Wendrix.Engine.Scene;
 using Wendrix.Engine.Timing;
 
 namespace Wendrix.Engine.Tweens;
@@ -43,7 +44,14 @@ public sealed class TweenRunner
 
     /// <summary>A float of <paramref name="target"/>, read and written through static functions so that the tween is the only allocation.</summary>
     public Tween To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float end, float duration) =>
-        Register(new FloatTween<TTarget>(this, target, getter, setter, end, Tween.CheckedSeconds(duration, nameof(To))));
+        Register(new TargetTween<TTarget, float>(this, target, getter, setter, static (start, to, t) => start + (to - start) * t, end, Tween.CheckedSeconds(duration, nameof(To))));
+
+    /// <summary>A vector of <paramref name="target"/>, through static functions like the float's.</summary>
+    public Tween To<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter, Vector3 end, float duration) =>
+        Register(new TargetTween<TTarget, Vector3>(this, target, getter, setter, static (start, to, t) => start + (to - start) * t, end, Tween.CheckedSeconds(duration, nameof(To))));
+
+    internal Tween Jump(Transform transform, Vector3 end, float power, int jumps, float duration) =>
+        Register(new JumpTween(this, transform, end, power, jumps, Tween.CheckedSeconds(duration, nameof(TweenExtensions.TweenJump))));
 
     public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Custom(getter, setter, duration, (start, t) => start + (end - start) * t, _ => end);

@@ -26,6 +26,12 @@ public sealed class RectTransform : Component
     /// <summary>Screen pixels per canvas unit at this element, canvas scale and every local scale above it included.</summary>
     public float PixelsPerUnit { get; internal set; } = 1f;
 
+    protected internal override void ResetForReuse()
+    {
+        ScreenRect = default;
+        PixelsPerUnit = 1f;
+    }
+
     /// <summary>The rectangle inside <paramref name="parent"/> before this object's own scale.</summary>
     internal RectF Resolve(RectF parent, Vector2 unit)
     {

@@ -12,6 +12,8 @@ public sealed class DestroyWhenSpent : Behaviour
 
     private float _age;
 
+    protected override void ResetForReuse() => _age = 0f;
+
     protected override void OnUpdate()
     {
         _age += Host!.Time.DeltaTime;

@@ -36,7 +36,7 @@ public sealed class PlayerRessurectVfxSystem(Context context) : ReactiveSystem<P
         }
 
         Host.Analytics.CustomEvent("Player", new Dictionary<string, object> { ["ressurect"] = string.Empty });
-        var burst = Host.Instantiate(_vfxView.SceneObject);
+        var burst = Host.Pool.Take(_vfxView.SceneObject);
         burst.Transform.SetParent(_playerView?.Transform, worldPositionStays: false);
         burst.SetActive(true);
     }

@@ -11,6 +11,9 @@ namespace Wendrix.Framework;
 /// </summary>
 public abstract class Context
 {
+    /// <summary>The marker holds nothing, so every event entity carries the same one.</summary>
+    private static readonly ImmediatelyDestroyableEntityComponent EventMarker = new();
+
     private readonly SystemListeners _listeners = new();
     private readonly List<IOnEntityRemoveListenerSystem> _viewRemovalListeners = [];
     private GameState? _gameState;
@@ -66,14 +69,25 @@ public abstract class Context
     /// <summary>Creates an event entity: the components plus the marker that removes it once every system has seen it.</summary>
     public void CreateEventEntity(params IComponent[] components)
     {
-        var entity = NewEntity();
+        var entity = NewEntity(components.Length + 1);
         entity.AddComponent(components);
-        entity.AddComponent(new ImmediatelyDestroyableEntityComponent());
-        AddEntity(entity);
+        AddEvent(entity);
     }
 
+    // One and two components, the events of play, go without the params array.
+    public void CreateEventEntity(IComponent component) => AddEvent(NewEntity(2).AddComponent(component));
+
+    public void CreateEventEntity(IComponent first, IComponent second) => AddEvent(NewEntity(3).AddComponent(first).AddComponent(second));
+
+    private void AddEvent(Entity entity) => AddEntity(entity.AddComponent(EventMarker));
+
     /// <summary>Ids from the run's seed, so that a replayed run writes the very save file it wrote the first time.</summary>
-    private Entity NewEntity() => GameController.Host is { } host ? new Entity(host.Ids.NewGuid()) : new Entity();
+    private Entity NewEntity(int components = 0)
+    {
+        var entity = GameController.Host is { } host ? new Entity(host.Ids.NewGuid()) : new Entity();
+        entity.components.Capacity = components;
+        return entity;
+    }
 
     public void AddEntity(Entity entity)
     {

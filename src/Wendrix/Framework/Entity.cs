@@ -8,19 +8,26 @@ namespace Wendrix.Framework;
 /// </summary>
 public sealed class Entity
 {
+    private readonly Guid _guid;
+    private string? _id;
+
     public Entity()
         : this(Guid.NewGuid())
     {
     }
 
-    public Entity(Guid id)
-    {
-        this.id = id.ToString("D");
-    }
+    public Entity(Guid id) => _guid = id;
 
-    /// <summary>A save without an "id" keeps the fresh one rather than reading back a null.</summary>
+    /// <summary>
+    /// A save without an "id" keeps the fresh one rather than reading back a null. Formatted when first read: the
+    /// events of play are never saved, so most entities never need the string.
+    /// </summary>
     [JsonProperty(Order = 0, DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public string id { get; private set; }
+    public string id
+    {
+        get => _id ??= _guid.ToString("D");
+        private set => _id = value;
+    }
 
     [JsonProperty(Order = 1)]
     public List<IComponent> components { get; } = [];

@@ -17,14 +17,24 @@ public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventCo
     protected override void OnComponentAdded(Entity entity, SaveEventComponentn _)
     {
         var path = SaveDataPath.Of(Host).PATH;
-        Host.Log.Info(TrySaveLine(path));
+        // Both lines are formatted into the log's buffer: a restart saves, and the JSON is long.
+        Host.Log.Info(null, $"Try save data to {path}");
         if (_context.FindComponent<SaveFileWithheldComponent>() is not null)
         {
             Host.Log.Error($"SaveDataSystem: the save file '{path}' could not be read or kept aside at start-up, so this run does not write over it; nothing was saved.");
             return;
         }
 
-        var saveData = new SaveData(_context.Entities.Where(e => e.GetComponent<IPersistableComponent>() is not null).ToList());
+        var persistable = new List<Entity>();
+        foreach (var candidate in _context.Entities)
+        {
+            if (candidate.GetComponent<IPersistableComponent>() is not null)
+            {
+                persistable.Add(candidate);
+            }
+        }
+
+        var saveData = new SaveData(persistable);
         string json;
         try
         {
@@ -36,7 +46,7 @@ public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventCo
             return;
         }
 
-        Host.Log.Info(SavingLine(json));
+        Host.Log.Info(null, $"Saving json: {json}");
         Host.Writer.Enqueue(path, () => Write(path, json));
     }
 

@@ -1,6 +1,6 @@
+using System.Globalization;
 using System.Numerics;
 using Wendrix.Components;
-using Wendrix.Engine.Diagnostics;
 using Wendrix.Framework;
 
 namespace Wendrix.Player;
@@ -13,6 +13,7 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
 {
     private readonly List<WaveDisplacementView> _vfxList = [];
     private ViewsLibraryComponent? viewsLibrary;
+    private Action<WaveDisplacementView>? _kill;
 
     /// <summary>The ripples now playing, oldest first.</summary>
     public IReadOnlyList<WaveDisplacementView> Playing => _vfxList;
@@ -26,7 +27,7 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
             return;
         }
 
-        var view = Host.Instantiate(template);
+        var view = Host.Pool.Take(template);
         _vfxList.Add(view);
         if (view.SpriteRenderer is { } renderer)
         {
@@ -35,8 +36,8 @@ public sealed class LoadWaveDisplacementSystem(Context context) : Framework.Syst
 
         var point = firedEvent.playerCollison.col.point;
         view.Transform.Position = new Vector3(point.X, point.Y, 0f) + view.Offset;
-        Host.Log.Info(VectorText.Of(view.Transform.Position));
-        view.Play(OnKill);
+        Host.Log.Info(CultureInfo.InvariantCulture, $"{view.Transform.Position}");
+        view.Play(_kill ??= OnKill);
     }
 
     /// <summary>One above the highest sorting order of the ripples playing, the newest included; on equal orders the later counts.</summary>

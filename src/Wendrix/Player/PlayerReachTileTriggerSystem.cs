@@ -64,7 +64,7 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
             return;
         }
 
-        var wave = Host.Instantiate(waveTemplate);
+        var wave = Host.Pool.Take(waveTemplate);
         if (player is not null)
         {
             wave.Transform.Position = player.Transform.Position;

@@ -20,6 +20,9 @@ public sealed class WaveDisplacementView : View
     private float _elapsedTime;
 
     private SpriteRenderer? _renderer;
+    private Action? _applyWave;
+    private Action? _played;
+    private Action<WaveDisplacementView>? _onKill;
 
     [RuntimeOnly]
     public bool isPlaying;
@@ -40,16 +43,20 @@ public sealed class WaveDisplacementView : View
     {
         Host!.Log.Info(PlayLine);
         _elapsedTime = 0f;
+        _onKill = onKill;
+        // The callbacks are made once per copy: the pool shows the same ripple again and again.
         Host.Tweens.To(this, static wave => wave._elapsedTime, static (wave, value) => wave._elapsedTime = value, Duration, Duration - 0.01f)
-            .OnUpdate(ApplyWave)
-            .OnComplete(() => onKill(this));
+            .OnUpdate(_applyWave ??= ApplyWave)
+            .OnComplete(_played ??= () => _onKill!(this));
     }
 
     protected override void OnCreated()
     {
         _renderer = GetComponent<SpriteRenderer>();
-        _propertyBlock = new MaterialPropertyBlock();
+        _propertyBlock.Clear();
     }
+
+    protected override void ResetForReuse() => isPlaying = false;
 
     private void ApplyWave()
     {

@@ -25,7 +25,7 @@ public sealed class ScoreCounterSystem(Context context) : ReactiveSystem<PlayerT
             return;
         }
 
-        var explosion = Host.Instantiate(template);
+        var explosion = Host.Pool.Take(template);
         if (_context.GetView<PlayerView>() is { } player)
         {
             explosion.Transform.Position = player.Transform.Position;

@@ -25,7 +25,7 @@ public sealed class ScoreJumpingNumbersVfxSystem(Context context) : ReactiveSyst
             return;
         }
 
-        var popUp = Host.Instantiate(template);
+        var popUp = Host.Pool.Take(template);
         var transform = popUp.Transform;
         transform.Position = player.Transform.Position;
         transform.LocalRotation = Quaternion.Identity;
@@ -41,7 +41,7 @@ public sealed class ScoreJumpingNumbersVfxSystem(Context context) : ReactiveSyst
             .Insert(0f, transform.TweenScale(1f, GrowTime))
             .Insert(0f, transform.TweenJump(end, JumpHeight, 1, JumpTime))
             .Insert(GrowTime, transform.TweenScale(0f, GrowTime))
-            .OnComplete(() => Host.Destroy(popUp.SceneObject));
+            .OnComplete(popUp.Vanish);
     }
 
     public static string TextOf(int amount) =>

@@ -5,8 +5,8 @@ using Wendrix.Framework;
 namespace Wendrix.UI;
 
 /// <summary>
-/// Fills a menu row with sprite digits: one cell per character. A blank's cell stays inactive, so it takes no room
-/// and the row centres the digits alone.
+/// Fills a menu row with sprite digits: one cell per character, taken from the pool and returned to it when the row
+/// is filled again. A blank's cell stays inactive, so it takes no room and the row centres the digits alone.
 /// </summary>
 public sealed class NumberRow(EngineHost host, NumberSpritesLibrary? numbers, NumberView? cellTemplate)
 {
@@ -36,7 +36,7 @@ public sealed class NumberRow(EngineHost host, NumberSpritesLibrary? numbers, Nu
 
         foreach (var character in numberString)
         {
-            var cell = host.Instantiate(cellTemplate);
+            var cell = host.Pool.Take(cellTemplate);
             cell.Transform.SetParent(row, worldPositionStays: false);
             if (character == ' ')
             {
