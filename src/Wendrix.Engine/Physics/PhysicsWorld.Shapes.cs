@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
         {
             if (!ShapeBuilder.Matches(link, points, radius))
             {
-                ShapeBuilder.Update(link, points, radius);
+                _shapeBuilder.Update(link, points, radius);
                 _shapesChanged = true;
                 link.Body.Mass = float.NaN;
                 var body = link.Body.Body;
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
         }
 
         var bodyLink = owner?.Link ?? NewBody(collider.Transform, null, RigidbodyType2D.Static, framePosition, frameAngle);
-        var fixture = bodyLink.Body.CreateFixture(ShapeBuilder.Create(collider is CircleCollider2D, points, radius));
+        var fixture = bodyLink.Body.CreateFixture(_shapeBuilder.Draft(collider is CircleCollider2D, points, radius));
         _shapesChanged = true;
         fixture.Tag = collider;
         SyncSurface(fixture, collider);

@@ -36,6 +36,7 @@ public sealed partial class PhysicsWorld
     private readonly PhysicsRegistry<Collider2D> _colliders = new();
     private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
+    private readonly ShapeBuilder _shapeBuilder = new();
     private readonly List<Collider2D> _placing = [];
 
     /// <summary>Colliders that changed, moved, came or followed their transforms since the last sync; the rest are as synced.</summary>

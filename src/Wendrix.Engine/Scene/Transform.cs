@@ -15,7 +15,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
     private long _localToWorldStamp = -1;
-    private List<ITransformWatcher>? _watchers;
+    // Most watched transforms have one watcher (their collider), kept without a list; any more follow in order.
+    private ITransformWatcher? _watcher;
+    private List<ITransformWatcher>? _moreWatchers;
     private static long _lastChange;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
@@ -187,9 +189,33 @@ public sealed class Transform
     }
 
     /// <summary>From now on <paramref name="watcher"/> hears of every change of this transform's stamp.</summary>
-    internal void Watch(ITransformWatcher watcher) => (_watchers ??= []).Add(watcher);
+    internal void Watch(ITransformWatcher watcher)
+    {
+        if (_watcher is null)
+        {
+            _watcher = watcher;
+        }
+        else
+        {
+            (_moreWatchers ??= []).Add(watcher);
+        }
+    }
 
-    internal void Unwatch(ITransformWatcher watcher) => _watchers?.Remove(watcher);
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher))
+        {
+            _moreWatchers?.Remove(watcher);
+            return;
+        }
+
+        _watcher = null;
+        if (_moreWatchers is { Count: > 0 } more)
+        {
+            _watcher = more[0];
+            more.RemoveAt(0);
+        }
+    }
 
     private void Change<T>(ref T field, T value) where T : IEquatable<T>
     {
@@ -210,11 +236,12 @@ public sealed class Transform
     private void PassDown(long stamp)
     {
         HierarchyChangeStamp = stamp;
-        if (_watchers is { } watchers)
+        _watcher?.TransformChanged();
+        if (_moreWatchers is { } more)
         {
-            for (var i = 0; i < watchers.Count; i++)
+            for (var i = 0; i < more.Count; i++)
             {
-                watchers[i].TransformChanged();
+                more[i].TransformChanged();
             }
         }
 
