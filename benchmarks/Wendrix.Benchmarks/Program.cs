@@ -15,6 +15,12 @@ if (args is ["replay", ..])
     return;
 }
 
+if (args is ["switches", ..])
+{
+    SwitchGarbage.Run(switches: args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200);
+    return;
+}
+
 if (args is ["loudness"])
 {
     Loudness.Run();

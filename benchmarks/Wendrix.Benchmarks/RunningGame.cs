@@ -49,8 +49,10 @@ public sealed class RunningGame : IDisposable
 
     public Context Context => Controller.Context!;
 
+    /// <summary>Waits for the host's background writes first: a save or log line still being written would refill the folder as it is deleted.</summary>
     public void Dispose()
     {
+        Host.Writer.Flush();
         if (Directory.Exists(_dataFolder))
         {
             Directory.Delete(_dataFolder, recursive: true);

@@ -10,18 +10,26 @@ using Wendrix.Engine.Scene;
 // a kinematic paddle turned by code and a static bar moved by code. The same bodies set apart, where nothing touches,
 // show the host's own cost without the physics library's contact work. Each prints bytes and time per step.
 // Last, a level's worth of standing shapes (300) and one body, without and with 32 shapes moved by code every step
-// as saws on their oscillators are: the difference is what each moving obstacle costs.
+// as saws on their oscillators are: the difference is what each moving obstacle costs. Every figure is split into
+// the physics library's own step and the host's work around it (bringing shapes in line, driving, placing, contacts).
 const int WarmUpSteps = 600;
 const int MeasuredSteps = 3600;
 
-Measure("in play", apart: false);
-Measure("apart", apart: true);
-var still = MeasureLevel(movers: 0);
-var moving = MeasureLevel(movers: 32);
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"each moving obstacle: {(moving - still) / 32:0.000} µs per step"));
+// Everything runs twice and only the second round prints: the runtime optimises a method only some time after its
+// first run, and a level's steps take a few milliseconds.
+foreach (var output in new[] { TextWriter.Null, Console.Out })
+{
+    Measure("in play", apart: false, output);
+    Measure("apart", apart: true, output);
+    var still = MeasureLevel(movers: 0, output);
+    var moving = MeasureLevel(movers: 32, output);
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"each moving obstacle: {(moving.Total - still.Total) / 32:0.000} µs per step (host {(moving.Host - still.Host) / 32:0.000}, library {(moving.Library - still.Library) / 32:0.000})"));
+}
+
 return 0;
 
-static double MeasureLevel(int movers)
+static StepTimes MeasureLevel(int movers, TextWriter output)
 {
     var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
     var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
@@ -44,6 +52,7 @@ static double MeasureLevel(int movers)
     ball.AddComponent<Rigidbody2D>().velocity = new Vector2(0.1f, 0f);
     host.Scene.Add(ball);
     host.RunFrame(PhysicsWorld.StepTime);
+    var clock = new Stopwatch();
     void Steps(int steps)
     {
         for (var step = 0; step < steps; step++)
@@ -54,20 +63,23 @@ static double MeasureLevel(int movers)
                 saws[i].Transform.LocalPosition = new Vector3(i * 2f + MathF.Sin(phase + i) * 0.5f, -10f, 0f);
             }
 
+            clock.Start();
             host.Physics.Step();
+            clock.Stop();
         }
     }
 
     Steps(WarmUpSteps);
-    var clock = Stopwatch.StartNew();
+    clock.Reset();
+    var library = host.Physics.LibraryClock = new Stopwatch();
     Steps(MeasuredSteps);
-    var microseconds = clock.Elapsed.TotalMilliseconds * 1000 / MeasuredSteps;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"a level's 300 standing shapes and one body, {movers} moved by code: {microseconds:0.00} µs per step"));
-    return microseconds;
+    var times = StepTimes.Of(clock, library, MeasuredSteps);
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"a level's 300 standing shapes and one body, {movers} moved by code: {times}"));
+    return times;
 }
 
-static void Measure(string title, bool apart)
+static void Measure(string title, bool apart, TextWriter output)
 {
     var folder = Path.Combine(Path.GetTempPath(), "wendrix-physics-benchmark");
     var host = new EngineHost(new HeadlessPlatform(), new HostOptions(folder, folder, 1));
@@ -95,29 +107,32 @@ static void Measure(string title, bool apart)
     }
 
     host.RunFrame(PhysicsWorld.StepTime);
-    Run(host, bar, paddle, WarmUpSteps);
+    Run(host, bar, paddle, WarmUpSteps, new Stopwatch());
     Counter.Contacts = 0;
     var before = GC.GetAllocatedBytesForCurrentThread();
     var collections = GC.CollectionCount(0);
-    var clock = Stopwatch.StartNew();
-    Run(host, bar, paddle, MeasuredSteps);
-    clock.Stop();
+    var library = host.Physics.LibraryClock = new Stopwatch();
+    var clock = new Stopwatch();
+    Run(host, bar, paddle, MeasuredSteps, clock);
     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    output.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{title}: {host.Physics.Rigidbodies.Count} bodies, {host.Physics.Colliders.Count} colliders, {MeasuredSteps} steps: " +
-        $"{bytes / (double)MeasuredSteps:0.0} bytes and {clock.Elapsed.TotalMilliseconds * 1000 / MeasuredSteps:0.0} µs per step, " +
+        $"{bytes / (double)MeasuredSteps:0.0} bytes and {StepTimes.Of(clock, library, MeasuredSteps)}, " +
         $"{GC.CollectionCount(0) - collections} collections, {Counter.Contacts} contacts delivered"));
 }
 
-// The frame's clock stays at one step, so each call of the physics step runs exactly one step.
-static void Run(EngineHost host, SceneObject bar, SceneObject paddle, int steps)
+// The frame's clock stays at one step, so each call of the physics step runs exactly one step; the clock times the
+// steps alone, not the code that moves the bar and the paddle.
+static void Run(EngineHost host, SceneObject bar, SceneObject paddle, int steps, Stopwatch clock)
 {
     for (var i = 0; i < steps; i++)
     {
         var phase = host.Physics.StepCount * PhysicsWorld.StepTime;
         bar.Transform.LocalPosition = new Vector3(MathF.Sin(phase) * 3f, -3f, 0f);
         paddle.Transform.LocalAngle = phase * 90f;
+        clock.Start();
         host.Physics.Step();
+        clock.Stop();
     }
 }
 
@@ -137,6 +152,18 @@ static SceneObject Ball(string name)
     circle.bounciness = 1f;
     circle.friction = 0f;
     return ball;
+}
+
+/// <summary>Microseconds per step: all of it, the physics library's own step, and the host's work around it.</summary>
+internal readonly record struct StepTimes(double Total, double Library)
+{
+    public double Host => Total - Library;
+
+    public static StepTimes Of(Stopwatch all, Stopwatch library, int steps) =>
+        new(all.Elapsed.TotalMilliseconds * 1000 / steps, library.Elapsed.TotalMilliseconds * 1000 / steps);
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"{Total:0.00} µs per step (host {Host:0.00}, library {Library:0.00}, host / library {Host / Library:0.00})");
 }
 
 internal sealed class Counter : Behaviour, IContactListener

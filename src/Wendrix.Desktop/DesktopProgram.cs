@@ -124,9 +124,13 @@ public static class DesktopProgram
         using var signals = new QuitSignals();
         var seed = options.Seed ?? DrawSeed();
         var contentFolder = ShippedContent;
-        var (settings, settingsProblem) = SettingsFile.Load(folders.Config);
+        // The native window takes the longest of the start: the settings are read meanwhile, and the window takes its
+        // kept place, size and keys from them once it is open.
+        var settingsRead = Task.Run(() => SettingsFile.Load(folders.Config));
+        using var window = options.Headless ? null : new RaylibPlatform(ChosenSize(options), () => WindowFor(options, settingsRead.GetAwaiter().GetResult().Settings)) { Uncapped = options.Uncapped };
+        DatabaseWarmUp.Start();
+        var (settings, settingsProblem) = settingsRead.GetAwaiter().GetResult();
         var startingSave = options.NoRecord ? null : StartingSaves.Read(folders.Data, DateTimeOffset.UtcNow) with { Muted = settings.Muted };
-        using var window = options.Headless ? null : new RaylibPlatform(WindowFor(options, settings)) { Uncapped = options.Uncapped };
         IPlatform platform = window is null ? new HeadlessPlatform(options.Width, options.Height) : window;
         var theatre = new Theatre(platform, contentFolder, RunArchive.In(folders.Data), outputs.AttachLog);
         var (host, game) = GameHost.Start(
@@ -263,13 +267,14 @@ public static class DesktopProgram
         return address;
     }
 
-    /// <summary>--size and --fullscreen win over the size and full screen kept from the last run.</summary>
+    private static (int Width, int Height)? ChosenSize(DesktopOptions options) => options.SizeChosen ? (options.Width, options.Height) : null;
+
+    /// <summary>The window once open: --fullscreen wins over the full screen kept from the last run; --size (given as it opens) over the kept size.</summary>
     private static WindowSetup WindowFor(DesktopOptions options, PlayerSettings settings)
     {
         var icon = GameIcon.Draw(64);
         return new WindowSetup
         {
-            Size = options.SizeChosen ? (options.Width, options.Height) : null,
             KeptSize = settings.Window is { } kept ? (kept.Width, kept.Height) : null,
             Position = settings.Window is { } place ? (place.X, place.Y) : null,
             FullScreen = options.FullScreen || settings.FullScreen,

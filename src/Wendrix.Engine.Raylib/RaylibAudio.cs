@@ -1,19 +1,18 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Wendrix.Engine.Audio;
 using Rl = Raylib_cs.Raylib;
 
 namespace Wendrix.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib. A source's voice is a music stream over the clip (so a loop joins without a gap);
-/// one-shots are sound aliases of the clip's sound, reused once they have finished, so one clip can sound many
-/// times at once. Without a sound device every call does nothing.
+/// Sound through raylib, every clip streamed from its own samples (<see cref="StreamVoice"/>): a source's voice
+/// gets a stream of its own; one-shots take a stream from a pool, reused once its clip has ended, so one clip can
+/// sound many times at once and no clip is ever copied into the device's form (several times the size of the
+/// clip). Without a sound device every call does nothing.
 /// </summary>
-internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
+internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, ClipData> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
+    private readonly List<Shot> _shots = [];
     private bool _paused;
 
     public RaylibAudio()
@@ -54,20 +53,12 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
 
         Release(source, oneShots: false);
-        var data = Clip(clip);
-        Music music;
-        fixed (byte* type = ".wav\0"u8)
-        {
-            music = Rl.LoadMusicStreamFromMemory((sbyte*)type, data.Wav, data.WavLength);
-        }
-
-        var voice = new Voice(source, music, this);
+        var voice = new Voice(new StreamVoice(clip.SampleRate));
         _voices[source] = voice;
-        voice.Sync();
-        Rl.PlayMusicStream(voice.Music);
+        voice.Stream.Start(clip, source.loop, VolumeOf(source));
         if (_paused)
         {
-            Rl.PauseMusicStream(voice.Music);
+            voice.Stream.Pause();
         }
     }
 
@@ -76,7 +67,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (_voices.TryGetValue(source, out var voice) && !voice.Paused)
         {
             voice.Paused = true;
-            Rl.PauseMusicStream(voice.Music);
+            voice.Stream.Pause();
         }
     }
 
@@ -87,7 +78,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             voice.Paused = false;
             if (!_paused)
             {
-                Rl.ResumeMusicStream(voice.Music);
+                voice.Stream.Resume();
             }
         }
     }
@@ -102,21 +93,25 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
 
-        var shot = Clip(clip).FreeShot();
+        var shot = FreeShot(clip.SampleRate);
         shot.Owner = source;
-        Rl.SetSoundVolume(shot.Sound, Math.Clamp(source.volume * volumeScale * EffectsVolume, 0f, 1f));
-        Rl.PlaySound(shot.Sound);
+        shot.Stream.Start(clip, loop: false, Math.Clamp(source.volume * volumeScale * EffectsVolume, 0f, 1f));
     }
 
     public void Release(AudioSource source) => Release(source, oneShots: true);
 
-    /// <summary>Keeps the music streams fed and applies the sources' loop and volume; once a frame.</summary>
+    /// <summary>Applies the sources' loop and volume, and stops the streams whose clips have ended; once a frame.</summary>
     public void Update()
     {
-        foreach (var voice in _voices.Values)
+        foreach (var (source, voice) in _voices)
         {
-            voice.Sync();
-            Rl.UpdateMusicStream(voice.Music);
+            StopIfEnded(voice.Stream);
+            voice.Stream.Set(source.loop, VolumeOf(source));
+        }
+
+        foreach (var shot in _shots)
+        {
+            StopIfEnded(shot.Stream);
         }
     }
 
@@ -129,36 +124,49 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         foreach (var voice in _voices.Values)
         {
-            Rl.UnloadMusicStream(voice.Music);
+            voice.Stream.Dispose();
         }
 
         _voices.Clear();
-        foreach (var data in _clips.Values)
+        foreach (var shot in _shots)
         {
-            data.Dispose();
+            shot.Stream.Dispose();
         }
 
-        _clips.Clear();
+        _shots.Clear();
         Rl.CloseAudioDevice();
     }
 
-    private ClipData Clip(AudioClip clip)
+    private static void StopIfEnded(StreamVoice stream)
     {
-        if (!_clips.TryGetValue(clip, out var data))
+        if (stream.Ended && stream.Playing)
         {
-            data = new ClipData(clip);
-            _clips[clip] = data;
+            stream.Stop();
+        }
+    }
+
+    private float VolumeOf(AudioSource source) => Math.Clamp(source.volume * MusicVolume, 0f, 1f);
+
+    private Shot FreeShot(int sampleRate)
+    {
+        foreach (var shot in _shots)
+        {
+            if (shot.Free && shot.Stream.SampleRate == sampleRate)
+            {
+                return shot;
+            }
         }
 
-        return data;
+        var added = new Shot(new StreamVoice(sampleRate));
+        _shots.Add(added);
+        return added;
     }
 
     private void Release(AudioSource source, bool oneShots)
     {
         if (_voices.Remove(source, out var voice))
         {
-            Rl.StopMusicStream(voice.Music);
-            Rl.UnloadMusicStream(voice.Music);
+            voice.Stream.Dispose();
         }
 
         if (!oneShots)
@@ -166,9 +174,14 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
 
-        foreach (var data in _clips.Values)
+        foreach (var shot in _shots)
         {
-            data.StopShotsOf(source);
+            if (shot.Owner == source)
+            {
+                shot.Stream.Stop();
+                shot.Held = false;
+                shot.Owner = null;
+            }
         }
     }
 
@@ -183,156 +196,46 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
             if (pause)
             {
-                Rl.PauseMusicStream(voice.Music);
+                voice.Stream.Pause();
             }
             else
             {
-                Rl.ResumeMusicStream(voice.Music);
+                voice.Stream.Resume();
             }
         }
 
-        foreach (var data in _clips.Values)
+        foreach (var shot in _shots)
         {
-            data.PauseShots(pause);
+            if (pause && !shot.Stream.Ended)
+            {
+                shot.Stream.Pause();
+                shot.Held = true;
+            }
+            else if (!pause && shot.Held)
+            {
+                shot.Stream.Resume();
+                shot.Held = false;
+            }
         }
     }
 
-    private sealed class Voice(AudioSource source, Music music, RaylibAudio output)
+    private sealed class Voice(StreamVoice stream)
     {
-        public Music Music = music;
+        public StreamVoice Stream { get; } = stream;
 
+        /// <summary>Paused by its source (the global pause is the owner's).</summary>
         public bool Paused { get; set; }
-
-        public void Sync()
-        {
-            Music.Looping = source.loop;
-            Rl.SetMusicVolume(Music, Math.Clamp(source.volume * output.MusicVolume, 0f, 1f));
-        }
     }
 
-    private sealed class Shot(Sound sound)
+    private sealed class Shot(StreamVoice stream)
     {
-        public Sound Sound { get; } = sound;
+        public StreamVoice Stream { get; } = stream;
 
         public AudioSource? Owner { get; set; }
 
-        /// <summary>Paused by the global pause: not playing, yet not free either.</summary>
+        /// <summary>Paused by the global pause: not sounding, yet not free either.</summary>
         public bool Held { get; set; }
 
-        public bool Free => !Held && !Rl.IsSoundPlaying(Sound);
-    }
-
-    /// <summary>
-    /// A clip as raylib holds it: 16-bit WAV bytes for streams, a sound, and the aliases of that sound. Each is made
-    /// when the clip is first used that way, so the music holds no sound (the device's form is several times larger
-    /// than the clip) and the effects no stream bytes.
-    /// </summary>
-    private sealed class ClipData(AudioClip clip) : IDisposable
-    {
-        private readonly List<Shot> _shots = [];
-        private Sound? _sound;
-        private byte* _wav;
-
-        /// <summary>The stream reads these bytes for as long as it plays, so they live outside the managed heap.</summary>
-        public byte* Wav
-        {
-            get
-            {
-                if (_wav is null)
-                {
-                    _wav = (byte*)NativeMemory.Alloc((nuint)WavLength);
-                    WriteWav(new Span<byte>(_wav, WavLength), clip.SampleRate, clip.Samples);
-                }
-
-                return _wav;
-            }
-        }
-
-        public int WavLength => 44 + (clip.Samples.Length * 2);
-
-        public Shot FreeShot()
-        {
-            foreach (var shot in _shots)
-            {
-                if (shot.Free)
-                {
-                    return shot;
-                }
-            }
-
-            var added = new Shot(Rl.LoadSoundAlias(_sound ??= LoadSound()));
-            _shots.Add(added);
-            return added;
-        }
-
-        private Sound LoadSound()
-        {
-            fixed (short* samples = clip.Samples)
-            {
-                return Rl.LoadSoundFromWave(new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = samples });
-            }
-        }
-
-        public void StopShotsOf(AudioSource source)
-        {
-            foreach (var shot in _shots)
-            {
-                if (shot.Owner == source)
-                {
-                    Rl.StopSound(shot.Sound);
-                    shot.Held = false;
-                    shot.Owner = null;
-                }
-            }
-        }
-
-        public void PauseShots(bool pause)
-        {
-            foreach (var shot in _shots)
-            {
-                if (pause && Rl.IsSoundPlaying(shot.Sound))
-                {
-                    Rl.PauseSound(shot.Sound);
-                    shot.Held = true;
-                }
-                else if (!pause && shot.Held)
-                {
-                    Rl.ResumeSound(shot.Sound);
-                    shot.Held = false;
-                }
-            }
-        }
-
-        public void Dispose()
-        {
-            foreach (var shot in _shots)
-            {
-                Rl.UnloadSoundAlias(shot.Sound);
-            }
-
-            if (_sound is { } sound)
-            {
-                Rl.UnloadSound(sound);
-            }
-
-            NativeMemory.Free(_wav);
-        }
-
-        private static void WriteWav(Span<byte> wav, int sampleRate, short[] pcm)
-        {
-            "RIFF"u8.CopyTo(wav);
-            BitConverter.TryWriteBytes(wav[4..], wav.Length - 8);
-            "WAVEfmt "u8.CopyTo(wav[8..]);
-            BitConverter.TryWriteBytes(wav[16..], 16);
-            BitConverter.TryWriteBytes(wav[20..], (short)1);
-            BitConverter.TryWriteBytes(wav[22..], (short)1);
-            BitConverter.TryWriteBytes(wav[24..], sampleRate);
-            BitConverter.TryWriteBytes(wav[28..], sampleRate * 2);
-            BitConverter.TryWriteBytes(wav[32..], (short)2);
-            BitConverter.TryWriteBytes(wav[34..], (short)16);
-            "data"u8.CopyTo(wav[36..]);
-            BitConverter.TryWriteBytes(wav[40..], pcm.Length * 2);
-            MemoryMarshal.AsBytes(pcm.AsSpan()).CopyTo(wav[44..]);
-        }
+        public bool Free => !Held && Stream.Ended;
     }
 }

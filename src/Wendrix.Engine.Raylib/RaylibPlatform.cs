@@ -25,8 +25,17 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
 
     /// <summary>Opens the window; the program checks its display first, since without one the window library crashes the process.</summary>
     public RaylibPlatform(WindowSetup setup)
+        : this(setup.Size, () => setup)
     {
-        _window = new RaylibWindow(setup);
+    }
+
+    /// <summary>
+    /// Opens the window at <paramref name="size"/> (none: the portrait default) and then takes the rest of
+    /// <paramref name="setup"/>, which may still be read elsewhere while the native window opens.
+    /// </summary>
+    public RaylibPlatform((int Width, int Height)? size, Func<WindowSetup> setup)
+    {
+        _window = new RaylibWindow(size, setup);
         _audio = new RaylibAudio();
     }
 

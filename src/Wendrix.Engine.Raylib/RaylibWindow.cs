@@ -26,15 +26,23 @@ internal sealed class RaylibWindow : IDisposable
     /// <summary>
     /// Opens the window, resizable down to <see cref="WindowSizing.MinimumWidth"/> × <see cref="WindowSizing.MinimumHeight"/>
     /// and at the screen's own pixel density; hidden until it has its size and place, so it never shows at a wrong one.
+    /// The native window is opened at <paramref name="size"/> before <paramref name="setup"/> is asked for the rest: the
+    /// native call is the longest part of the start, and the caller may read the rest meanwhile on another thread.
     /// Without a display the window library crashes the process, so the caller checks first.
     /// </summary>
-    public RaylibWindow(WindowSetup setup)
+    public RaylibWindow((int Width, int Height)? size, Func<WindowSetup> setup)
     {
-        _input = new DeviceInput(setup.KeyBindings);
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        var (width, height) = setup.Size ?? (Platform.Screen.PortraitWidth, Platform.Screen.PortraitHeight);
+        var (width, height) = size ?? (Platform.Screen.PortraitWidth, Platform.Screen.PortraitHeight);
         Rl.InitWindow(width, height, "Wendrix");
+        var rest = setup();
+        _input = new DeviceInput(rest.KeyBindings);
+        Configure(rest, size);
+    }
+
+    private void Configure(WindowSetup setup, (int Width, int Height)? size)
+    {
         Rl.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         Rl.SetWindowMinSize(WindowSizing.MinimumWidth, WindowSizing.MinimumHeight);
@@ -44,7 +52,7 @@ internal sealed class RaylibWindow : IDisposable
         }
 
         var monitor = Rl.GetCurrentMonitor();
-        _chosenSize = setup.Size
+        _chosenSize = size
             ?? (setup.KeptSize is { } kept ? WindowSizing.Within(kept, Rl.GetMonitorWidth(monitor), Rl.GetMonitorHeight(monitor)) : WindowSizing.Fit(Rl.GetMonitorHeight(monitor)));
         Rl.SetWindowSize(_chosenSize.Width, _chosenSize.Height);
         Place(setup.Position, monitor);

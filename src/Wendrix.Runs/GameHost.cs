@@ -1,4 +1,5 @@
 using Wendrix.Desktop.Services;
+using Wendrix.Engine.Content;
 using Wendrix.Engine.Hosting;
 using Wendrix.Engine.Platform;
 using Wendrix.Game;
@@ -17,6 +18,10 @@ public static class GameHost
         prepare?.Invoke(host);
         var game = GameScene.Load(host);
         game.Services = DesktopServices.Install(host, clipboard, clock, runWatch);
+        // Every content class and sprite is known now: the templates are loaded, and the copiers of their classes
+        // compiled, during the start-up's one-second wait.
+        host.Resources.LoadAllInBackground();
+        CopyWarmUp.Start(host.Resources);
         return (host, game);
     }
 }

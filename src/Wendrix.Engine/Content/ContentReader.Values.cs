@@ -25,7 +25,7 @@ internal sealed partial class ContentReader
             }
 
             var memberWhere = where.Inner(member.Name);
-            var field = Array.Find(fields, f => f.Name == member.Name) ?? throw UnknownMember(type, member.Name, fields, memberWhere);
+            var field = Array.Find(fields, f => Instantiation.SavedName(f) == member.Name) ?? throw UnknownMember(type, member.Name, fields, memberWhere);
             var value = ReadValue(member.Value, field.FieldType, memberWhere, bareTemplatePath: _isAsset, nullability.Create(field));
             Store(value, v => field.SetValue(target, v));
         }
@@ -33,7 +33,7 @@ internal sealed partial class ContentReader
 
     private ContentException UnknownMember(Type type, string name, FieldInfo[] fields, ContentLocation where)
     {
-        var settable = $"Members of {type.Name} that content can set: {Listing(fields.Select(f => f.Name).Order(StringComparer.Ordinal))}";
+        var settable = $"Members of {type.Name} that content can set: {Listing(fields.Select(Instantiation.SavedName).Order(StringComparer.Ordinal))}";
         if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public)?.GetCustomAttribute<RuntimeOnlyAttribute>() is not null)
         {
             return Fail(where, $"'{name}' is run-time state of {type.Name} and cannot be set from content", settable);

@@ -12,6 +12,9 @@ internal sealed class ContentTypes
 
     public IEnumerable<string> AssetNames => NamesOf(typeof(Asset));
 
+    /// <summary>The component classes, in name order.</summary>
+    public List<Type> ComponentTypes() => [.. ComponentNames.Select(name => _byName[name])];
+
     /// <summary>Adds the assembly's classes; nothing is added when one of them clashes with a known name.</summary>
     public void Register(Assembly assembly)
     {

@@ -29,14 +29,21 @@ public sealed partial class ResourceLoader
     };
 
     private readonly Dictionary<string, object?> _cache = new(StringComparer.Ordinal);
+    private Task<ResourceLoader?>? _loadingAhead;
     private readonly List<string> _loading = [];
     private readonly List<string> _errors = [];
 
     public ResourceLoader(string contentFolder, DebugLog log)
+        : this(contentFolder, log, new ContentTypes())
+    {
+        RegisterTypes(typeof(ResourceLoader).Assembly);
+    }
+
+    private ResourceLoader(string contentFolder, DebugLog log, ContentTypes types)
     {
         ContentFolder = contentFolder;
         Log = log;
-        RegisterTypes(typeof(ResourceLoader).Assembly);
+        Types = types;
     }
 
     public string ContentFolder { get; }
@@ -52,11 +59,12 @@ public sealed partial class ResourceLoader
 
     internal DebugLog Log { get; }
 
-    internal ContentTypes Types { get; } = new();
+    internal ContentTypes Types { get; }
 
     /// <summary>A template's root <see cref="SceneObject"/> or an <see cref="Asset"/>; null when the file is missing or has a mistake.</summary>
     public object? Load(string path)
     {
+        TakeOverLoadedAhead();
         try
         {
             return LoadResource(path);
@@ -84,6 +92,51 @@ public sealed partial class ResourceLoader
 
     /// <summary>Makes every concrete component and asset class of the assembly known to content files by its simple name.</summary>
     public void RegisterTypes(Assembly assembly) => Types.Register(assembly);
+
+    /// <summary>
+    /// Starts loading every file of the content folder not loaded yet on a pool thread, for a game that waits before it
+    /// loads, into a loader of its own with a copy of the layers and the same sprites. The next <see cref="Load"/> waits
+    /// for it and takes over what it loaded, as if it had loaded those files itself. When anything there failed, or named
+    /// a layer not known yet, nothing is taken over: every file is then loaded when asked for, and its mistakes reported
+    /// then, as without this.
+    /// </summary>
+    public void LoadAllInBackground()
+    {
+        var ahead = new ResourceLoader(ContentFolder, new DebugLog(), Types) { Layers = Layers.Copy(), Sprites = Sprites };
+        var layers = ahead.Layers.Count;
+        var paths = Paths().Where(path => !_cache.ContainsKey(path)).ToList();
+        _loadingAhead = Task.Run(() =>
+        {
+            try
+            {
+                foreach (var path in paths)
+                {
+                    ahead.Load(path);
+                }
+
+                return ahead.Errors.Count == 0 && ahead.Layers.Count == layers ? ahead : null;
+            }
+            catch (Exception)
+            {
+                return null;
+            }
+        });
+    }
+
+    private void TakeOverLoadedAhead()
+    {
+        if (_loadingAhead is null)
+        {
+            return;
+        }
+
+        var ahead = _loadingAhead.GetAwaiter().GetResult();
+        _loadingAhead = null;
+        foreach (var (path, resource) in ahead?._cache ?? [])
+        {
+            _cache.TryAdd(path, resource);
+        }
+    }
 
     /// <summary>Every resource path in the content folder, sorted.</summary>
     public IEnumerable<string> Paths()

@@ -55,7 +55,7 @@ public sealed class EngineHost
         Application = new Application(platform, options.DataFolder, options.CacheFolder ?? options.DataFolder, Log);
         Audio = new AudioOutput(platform.Audio, Time);
         Resources = new ResourceLoader(options.ContentFolder, Log) { Layers = Layers, Sprites = Sprites };
-        Physics = new PhysicsWorld(Time, Log, Scene);
+        Physics = new PhysicsWorld(Time, Log);
         LoadCollisionMatrix();
     }
 

@@ -34,6 +34,10 @@ internal sealed class BodyLink(Body body, Transform transform, Rigidbody2D? owne
     /// <summary>The transform's stamp when a follower was last sent to it.</summary>
     public long TargetStamp { get; set; } = -1;
 
+    /// <summary>The turn, scale and mirroring of the world matrix <see cref="TargetAngle"/> was last worked out from.</summary>
+    private Vector4 _angleTurn = new(float.NaN);
+    private float _angle;
+
     public Vector2 Velocity
     {
         get => Body.LinearVelocity.ToEngine();
@@ -57,6 +61,24 @@ internal sealed class BodyLink(Body body, Transform transform, Rigidbody2D? owne
         {
             Body.ApplyForce(force.ToAether(), point);
         }
+    }
+
+    /// <summary>
+    /// The body frame of the transform's world matrix, as <see cref="AetherMath.Frame"/> gives it; an obstacle that only
+    /// slides keeps its turn, so its angle is the last one and needs no arc tangent.
+    /// </summary>
+    public (Vector2 Position, float Angle) FrameOf(in Matrix3x2 world)
+    {
+        var turn = AetherMath.Turn2D(world);
+        if (turn == _angleTurn)
+        {
+            return (world.Translation, _angle);
+        }
+
+        var frame = AetherMath.Frame(world);
+        _angleTurn = turn;
+        _angle = frame.Angle;
+        return frame;
     }
 
     public void Follow(Vector2 position, float angle)

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    [Serialized(Name = nameof(size))]
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 size { get => _size; set => Set(ref _size, value); }
 
     internal override Vector2 Extent => size;
 

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
 
 /// <summary>A circle; under a non-uniform scale its radius takes the larger of the two scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    [Serialized(Name = nameof(radius))]
+    private float _radius = 0.5f;
+
+    public float radius { get => _radius; set => Set(ref _radius, value); }
 
     internal override Vector2 Extent => new(radius);
 

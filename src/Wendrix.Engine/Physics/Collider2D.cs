@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
@@ -9,19 +10,44 @@ namespace Wendrix.Engine.Physics;
 /// without one it is static, and it follows its object when code moves it. A trigger reports overlaps and does not push.
 /// Behaviours on its object and on its rigid body's object hear of contacts through <see cref="IContactListener"/>.
 /// </summary>
-public abstract class Collider2D : Component, IRegistered
+public abstract class Collider2D : Component, IRegistered, ITransformWatcher
 {
-    public bool isTrigger;
-    public Vector2 offset;
-    public bool enabled = true;
+    // The settings are properties, so that setting one tells the physics world: a step looks only at the colliders
+    // that changed or moved, not at every collider of the level.
+    [Serialized(Name = nameof(isTrigger))]
+    private bool _isTrigger;
+
+    [Serialized(Name = nameof(offset))]
+    private Vector2 _offset;
+
+    [Serialized(Name = nameof(enabled))]
+    private bool _enabled = true;
+
+    [Serialized(Name = nameof(friction))]
+    private float _friction = 0.4f;
+
+    [Serialized(Name = nameof(bounciness))]
+    private float _bounciness;
+
+    public bool isTrigger { get => _isTrigger; set => Set(ref _isTrigger, value); }
+
+    public Vector2 offset { get => _offset; set => Set(ref _offset, value); }
+
+    public bool enabled { get => _enabled; set => Set(ref _enabled, value); }
 
     /// <summary>Surface friction (0: ice); two touching shapes use the square root of the product of theirs.</summary>
-    public float friction = 0.4f;
+    public float friction { get => _friction; set => Set(ref _friction, value); }
 
     /// <summary>How much speed a bounce keeps (0: none, 1: all); two touching shapes use the larger.</summary>
-    public float bounciness;
+    public float bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
     internal ShapeLink? Link { get; set; }
+
+    /// <summary>The world this collider is registered with, which hears of its changes; none outside a running scene.</summary>
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Whether it waits on the world's list of colliders to bring in line at the next step.</summary>
+    internal bool SyncQueued { get; set; }
 
     private Rigidbody2D? _attached;
     private Scene.Scene? _attachedScene;
@@ -37,10 +63,7 @@ public abstract class Collider2D : Component, IRegistered
     /// <summary>The fields and pose the physics last brought the collider's shape in line with; see <see cref="IsAsSynced"/>.</summary>
     private Synced _synced;
 
-    /// <summary>
-    /// Whether nothing the physics reads of this collider changed since <see cref="MarkSynced"/>. It reads the
-    /// collider's own fields and its transform's stamp only, as it runs every step for every collider.
-    /// </summary>
+    /// <summary>Whether nothing the physics reads of this collider changed since <see cref="MarkSynced"/>.</summary>
     internal bool IsAsSynced =>
         ShapeAsSynced
         && _synced.Enabled == enabled
@@ -59,6 +82,7 @@ public abstract class Collider2D : Component, IRegistered
         && ReferenceEquals(_synced.Points, OutlinePoints)
         && _synced.Count == (_synced.Points?.Length ?? 0);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkSynced()
     {
         var transform = Transform;
@@ -101,6 +125,15 @@ public abstract class Collider2D : Component, IRegistered
 
     /// <summary>The shape's outline in the collider's local space (its offset included); a circle has none.</summary>
     internal abstract int Outline(Span<Vector2> points);
+
+    /// <summary>Stores a setting and tells the world, which looks at what changed at its next step.</summary>
+    private protected void Set<T>(ref T setting, T value)
+    {
+        setting = value;
+        World?.Enqueue(this);
+    }
+
+    void ITransformWatcher.TransformChanged() => World?.Enqueue(this);
 
     private readonly record struct Synced(
         bool Valid, Transform? Transform, long Stamp, bool Enabled, bool Trigger, float Friction, float Bounciness, Vector2 Offset, Vector2 Extent, Vector2[]? Points, int Count);

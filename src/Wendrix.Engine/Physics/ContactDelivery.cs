@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Wendrix.Engine.Diagnostics;
@@ -17,6 +18,7 @@ internal sealed class ContactDelivery
     private int _recordsInUse;
 
     /// <summary>Called by the physics world, locked, when two shapes begin to touch; it only writes down what it sees.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Record(Contact contact)
     {
         var a = (Collider2D)contact.FixtureA.Tag;
@@ -61,6 +63,7 @@ internal sealed class ContactDelivery
         _began.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Collision2D NextRecord(in Began began, bool forA)
     {
         if (_recordsInUse == _records.Count)

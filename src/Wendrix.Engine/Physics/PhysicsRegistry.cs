@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
@@ -37,6 +38,21 @@ internal sealed class PhysicsRegistry<T> : IReadOnlyList<T> where T : class, IRe
 
         return !active && item.RegistryIndex >= 0;
     }
+
+    /// <summary>Puts <paramref name="items"/> in registry order; most steps they already are, and a check is cheaper than a sort.</summary>
+    public static void SortInOrder(List<T> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            if (items[i - 1].RegistryIndex > items[i].RegistryIndex)
+            {
+                CollectionsMarshal.AsSpan(items).Sort(InOrder);
+                return;
+            }
+        }
+    }
+
+    private static readonly Comparison<T> InOrder = (a, b) => a.RegistryIndex.CompareTo(b.RegistryIndex);
 
     public void Remove(T item)
     {

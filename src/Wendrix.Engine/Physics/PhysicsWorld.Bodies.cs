@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -7,6 +8,7 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Bodies: made and kept in line with their rigid bodies, moved, and written back to their transforms.</summary>
 public sealed partial class PhysicsWorld
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncBody(Rigidbody2D rigidbody)
     {
         if (rigidbody.Link is not { } link)
@@ -149,9 +151,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
-    private static bool Place(BodyLink link, long stamp)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Place(BodyLink link, long stamp)
     {
-        var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : AetherMath.Frame(AetherMath.World2D(link.Transform));
+        var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : link.FrameOf(AetherMath.World2D(link.Transform));
         link.TargetStamp = stamp;
         if (position == link.TargetPosition && angle == link.TargetAngle)
         {
@@ -167,6 +170,7 @@ public sealed partial class PhysicsWorld
         if (link.Body.BodyType == BodyType.Static && link.Owner is null)
         {
             link.Body.BodyType = BodyType.Kinematic;
+            _followers.Add(link);
         }
 
         if (link.Body.BodyType == BodyType.Static)
@@ -180,6 +184,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SendTo(BodyLink link, Vector2 position, float angle)
     {
         var body = link.Body;
@@ -252,6 +257,7 @@ public sealed partial class PhysicsWorld
             var collider = (Collider2D)fixtures[i].Tag;
             collider.Link = null;
             collider.ForgetSynced();
+            Enqueue(collider);
         }
 
         _world.Remove(link.Body);

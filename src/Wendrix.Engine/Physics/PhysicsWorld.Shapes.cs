@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
@@ -8,10 +8,11 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Shapes: each collider's fixture on its body, kept in line with its transform and fields.</summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>The common case, every step for every collider, is a collider unchanged in a scene of the same structure: no work.</summary>
-    private void SyncShape(Collider2D collider, bool sameStructure)
+    /// <summary>A queued collider may be unchanged after all (a setting set to what it was), or a follower to stop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SyncShape(Collider2D collider)
     {
-        if (sameStructure && collider.IsAsSynced)
+        if (collider.IsAsSynced)
         {
             if (collider.Following)
             {
@@ -45,23 +46,27 @@ public sealed partial class PhysicsWorld
     /// <summary>In registry order, as the library's broad phase sees the moves in the order they are made.</summary>
     private void PlaceStaticShapes()
     {
-        CollectionsMarshal.AsSpan(_placing).Sort(RegistryOrder);
+        PhysicsRegistry<Collider2D>.SortInOrder(_placing);
         for (var i = 0; i < _placing.Count; i++)
         {
             var collider = _placing[i];
             collider.PlacingQueued = false;
             // The shape was measured against its transform in this step's sync, so its stamp is still the transform's.
             collider.Following = RegistryIndex(collider) >= 0 && collider.Link is { Owner: null } shape && Place(shape.Body, shape.Stamp);
-            _shapesChanged |= collider.Following;
+            if (collider.Following)
+            {
+                // Placed again at the next step even if its transform stays, to stop it there.
+                Enqueue(collider);
+                _shapesChanged = true;
+            }
         }
 
         _placing.Clear();
     }
 
-    private static readonly Comparison<Collider2D> RegistryOrder = (a, b) => RegistryIndex(a).CompareTo(RegistryIndex(b));
-
     private static int RegistryIndex(IRegistered registered) => registered.RegistryIndex;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resync(Collider2D collider)
     {
         var owner = collider.enabled ? collider.attachedRigidbody : null;
@@ -117,7 +122,7 @@ public sealed partial class PhysicsWorld
         {
             if (!ShapeBuilder.Matches(link, points, radius))
             {
-                ShapeBuilder.Update(link, points, radius);
+                _shapeBuilder.Update(link, points, radius);
                 _shapesChanged = true;
                 link.Body.Mass = float.NaN;
                 var body = link.Body.Body;
@@ -132,7 +137,7 @@ public sealed partial class PhysicsWorld
         }
 
         var bodyLink = owner?.Link ?? NewBody(collider.Transform, null, RigidbodyType2D.Static, framePosition, frameAngle);
-        var fixture = bodyLink.Body.CreateFixture(ShapeBuilder.Create(collider is CircleCollider2D, points, radius));
+        var fixture = bodyLink.Body.CreateFixture(_shapeBuilder.Draft(collider is CircleCollider2D, points, radius));
         _shapesChanged = true;
         fixture.Tag = collider;
         SyncSurface(fixture, collider);
@@ -144,6 +149,7 @@ public sealed partial class PhysicsWorld
         collider.Link = shape;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncSurface(Fixture fixture, Collider2D collider)
     {
         if (fixture.IsSensor != collider.isTrigger)
@@ -178,6 +184,7 @@ public sealed partial class PhysicsWorld
         var bodyLink = link.Body;
         if (bodyLink.Owner is null)
         {
+            _followers.Remove(bodyLink);
             _world.Remove(bodyLink.Body);
             return;
         }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Scene;
@@ -11,7 +13,8 @@ namespace Wendrix.Engine.Physics;
 /// The host's 2D physics: fixed steps of <see cref="StepTime"/> on scaled time (none while the time scale is 0, at most
 /// <see cref="MaxStepsPerFrame"/> in one frame), each followed by the delivery of the contacts that began in it.
 /// It keeps a registry of the rigid bodies and colliders active in the scene, as they come and go; before each step
-/// it brings their bodies and shapes in line with the scene (enabled flags, transforms, types, sizes).
+/// it brings their bodies and shapes in line with the scene (enabled flags, transforms, types, sizes): every rigid
+/// body, and the colliders that told it of a change of their settings or transforms, so that standing shapes cost nothing.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -28,28 +31,33 @@ public sealed partial class PhysicsWorld
 
     private readonly GameTime _time;
     private readonly DebugLog _log;
-    private readonly Scene.Scene _scene;
     private readonly World _world = new(AVector2.Zero);
     private readonly PhysicsRegistry<Rigidbody2D> _bodies = new();
     private readonly PhysicsRegistry<Collider2D> _colliders = new();
     private readonly ContactDelivery _contacts = new();
     private readonly Vector2[] _points = new Vector2[PolygonCollider2D.MaxPoints];
+    private readonly ShapeBuilder _shapeBuilder = new();
     private readonly List<Collider2D> _placing = [];
+
+    /// <summary>Colliders that changed, moved, came or followed their transforms since the last sync; the rest are as synced.</summary>
+    private List<Collider2D> _queued = [];
+
+    private List<Collider2D> _syncing = [];
+
+    /// <summary>The bodies of colliders without a rigid body that code has moved, so that they follow as kinematic ones.</summary>
+    private readonly List<BodyLink> _followers = [];
     private readonly HashSet<Collider2D> _unusable = new(ReferenceEqualityComparer.Instance);
     private double _pending;
 
-    /// <summary>The scene's structure at the last sync: while it stays, every collider keeps its rigid body.</summary>
-    private long _syncedStructure = -1;
     private bool _unsettled;
 
     /// <summary>Whether a body or shape came, went, changed or moved since the last step of the physics library's world.</summary>
     private bool _shapesChanged;
 
-    public PhysicsWorld(GameTime time, DebugLog log, Scene.Scene scene)
+    public PhysicsWorld(GameTime time, DebugLog log)
     {
         _time = time;
         _log = log;
-        _scene = scene;
         _world.ContactManager.ContactFilter = LayersTouch;
         _world.ContactManager.BeginContact = _contacts.Record;
     }
@@ -63,6 +71,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Steps the physics library's world took: those in which something could move or begin to touch.</summary>
     internal long WorldStepCount { get; private set; }
+
+    /// <summary>When set, it runs only while the physics library's world steps: what the host adds is the rest (for benchmarks).</summary>
+    internal Stopwatch? LibraryClock { get; set; }
 
     /// <summary>The colliders active in the scene, enabled or not.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
@@ -97,6 +108,23 @@ public sealed partial class PhysicsWorld
             Forget(body);
         }
 
+        if (joined)
+        {
+            // The colliders below may belong to this body now rather than to one further up, or to none.
+            foreach (var sceneObject in body.SceneObject.Walk())
+            {
+                var components = sceneObject.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (components[i] is Collider2D collider && collider.World == this)
+                    {
+                        collider.ForgetSynced();
+                        Enqueue(collider);
+                    }
+                }
+            }
+        }
+
         _unsettled |= joined;
     }
 
@@ -110,9 +138,22 @@ public sealed partial class PhysicsWorld
         if (joined)
         {
             collider.ForgetSynced();
+            collider.World = this;
+            collider.Transform.Watch(collider);
+            Enqueue(collider);
         }
 
         _unsettled |= joined;
+    }
+
+    /// <summary>Has the collider brought in line at the next sync: a setting of it changed, or its transform did.</summary>
+    internal void Enqueue(Collider2D collider)
+    {
+        if (!collider.SyncQueued)
+        {
+            collider.SyncQueued = true;
+            _queued.Add(collider);
+        }
     }
 
     internal void Forget(Rigidbody2D rigidbody)
@@ -131,6 +172,12 @@ public sealed partial class PhysicsWorld
     {
         DropShape(collider);
         _unusable.Remove(collider);
+        if (collider.World == this)
+        {
+            collider.Transform.Unwatch(collider);
+            collider.World = null;
+        }
+
         _colliders.Remove(collider);
     }
 
@@ -143,6 +190,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The step's methods without loops are compiled optimised at once, as those with loops are: a headless run
+    // plays minutes in its first seconds, which the runtime would otherwise spend in their unoptimised code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStep()
     {
         Sync();
@@ -151,7 +201,9 @@ public sealed partial class PhysicsWorld
         {
             // Shapes without a rigid body never touch one another, and sleeping bodies neither move nor update their
             // contacts, so a world where nothing is awake and nothing changed has nothing to step.
+            LibraryClock?.Start();
             _world.Step(StepTime);
+            LibraryClock?.Stop();
             WorldStepCount++;
             _shapesChanged = false;
         }
@@ -171,9 +223,9 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _followers.Count; i++)
         {
-            if (_colliders[i].Link is { Owner: null } shape && Awake(shape.Body))
+            if (Awake(_followers[i]))
             {
                 return true;
             }
@@ -192,12 +244,20 @@ public sealed partial class PhysicsWorld
             SyncBody(_bodies[i]);
         }
 
-        var sameStructure = _scene.StructureVersion == _syncedStructure;
-        _syncedStructure = _scene.StructureVersion;
-        for (var i = 0; i < _colliders.Count; i++)
+        // In registry order, as the library's bodies and shapes are made in the order they are asked for.
+        (_syncing, _queued) = (_queued, _syncing);
+        PhysicsRegistry<Collider2D>.SortInOrder(_syncing);
+        for (var i = 0; i < _syncing.Count; i++)
         {
-            SyncShape(_colliders[i], sameStructure);
+            var collider = _syncing[i];
+            collider.SyncQueued = false;
+            if (RegistryIndex(collider) >= 0)
+            {
+                SyncShape(collider);
+            }
         }
+
+        _syncing.Clear();
 
         for (var i = 0; i < _bodies.Count; i++)
         {

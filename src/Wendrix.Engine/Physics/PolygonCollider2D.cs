@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
 
@@ -10,7 +11,10 @@ public sealed class PolygonCollider2D : Collider2D
 {
     public const int MaxPoints = 8;
 
-    public Vector2[] points = [];
+    [Serialized(Name = nameof(points))]
+    private Vector2[] _points = [];
+
+    public Vector2[] points { get => _points; set => Set(ref _points, value); }
 
     internal override Vector2[]? OutlinePoints => points;
 

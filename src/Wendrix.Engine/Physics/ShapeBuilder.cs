@@ -6,11 +6,19 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Wendrix.Engine.Physics;
 
-/// <summary>Puts a collider's shape into its body's frame and keeps the physics shape in step with it.</summary>
-internal static class ShapeBuilder
+/// <summary>
+/// Puts a collider's shape into its body's frame and keeps the physics shape in step with it. The library copies
+/// the shape a fixture is made from, and a polygon's outline into its shape, so the shape and the outline handed
+/// over are this builder's own, filled in again each time.
+/// </summary>
+internal sealed class ShapeBuilder
 {
     private const float Tolerance = 1e-4f;
     private const float SmallestArea = 1e-6f;
+
+    private readonly CircleShape _circle = new(1f, 1f);
+    private readonly PolygonShape _polygon = new(1f);
+    private readonly Vertices _outline = new(PolygonCollider2D.MaxPoints);
 
     /// <summary>The collider's outline (or circle) in the frame; false when it has no usable shape (zero scale, not convex).</summary>
     public static bool Measure(Collider2D collider, in Matrix3x2 toFrame, Span<Vector2> points, out int count, out float radius)
@@ -60,11 +68,22 @@ internal static class ShapeBuilder
         return true;
     }
 
-    public static Shape Create(bool circle, ReadOnlySpan<Vector2> points, float radius) =>
-        circle ? new CircleShape(radius, 1f) { Position = points[0].ToAether() } : new PolygonShape(Vertices(points), 1f);
+    /// <summary>The shape for a new fixture, which copies it: valid until the next call.</summary>
+    public Shape Draft(bool circle, ReadOnlySpan<Vector2> points, float radius)
+    {
+        if (circle)
+        {
+            _circle.Radius = radius;
+            _circle.Position = points[0].ToAether();
+            return _circle;
+        }
+
+        _polygon.Vertices = Outline(points);
+        return _polygon;
+    }
 
     /// <summary>Changes the shape in place, so that its contacts go on and report no new touch.</summary>
-    public static void Update(ShapeLink link, ReadOnlySpan<Vector2> points, float radius)
+    public void Update(ShapeLink link, ReadOnlySpan<Vector2> points, float radius)
     {
         switch (link.Fixture.Shape)
         {
@@ -73,7 +92,7 @@ internal static class ShapeBuilder
                 circle.Position = points[0].ToAether();
                 break;
             case PolygonShape polygon:
-                polygon.Vertices = Vertices(points);
+                polygon.Vertices = Outline(points);
                 break;
         }
 
@@ -82,21 +101,21 @@ internal static class ShapeBuilder
 
     public static void Remember(ShapeLink link, ReadOnlySpan<Vector2> points, float radius)
     {
-        points.CopyTo(link.Points);
+        link.KeepPoints(points);
         link.PointCount = points.Length;
         link.Radius = radius;
         link.Area = points.Length == 1 ? MathF.PI * radius * radius : SignedArea(points);
     }
 
-    private static Vertices Vertices(ReadOnlySpan<Vector2> points)
+    private Vertices Outline(ReadOnlySpan<Vector2> points)
     {
-        var vertices = new Vertices(points.Length);
+        _outline.Clear();
         foreach (var point in points)
         {
-            vertices.Add(new AVector2(point.X, point.Y));
+            _outline.Add(new AVector2(point.X, point.Y));
         }
 
-        return vertices;
+        return _outline;
     }
 
     private static float SignedArea(ReadOnlySpan<Vector2> points)

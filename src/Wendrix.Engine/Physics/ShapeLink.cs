@@ -12,10 +12,20 @@ internal sealed class ShapeLink(Fixture fixture, BodyLink body)
 
     public Rigidbody2D? Owner => Body.Owner;
 
-    /// <summary>The outline (or a circle's centre and radius) in the body's frame.</summary>
-    public Vector2[] Points { get; } = new Vector2[PolygonCollider2D.MaxPoints];
+    /// <summary>The outline (or a circle's centre) in the body's frame, as many as it had at most.</summary>
+    public Vector2[] Points { get; private set; } = [];
 
     public int PointCount { get; set; }
+
+    public void KeepPoints(ReadOnlySpan<Vector2> points)
+    {
+        if (Points.Length < points.Length)
+        {
+            Points = new Vector2[points.Length];
+        }
+
+        points.CopyTo(Points);
+    }
 
     public float Radius { get; set; }
 

@@ -16,11 +16,23 @@ public sealed class Material : ICopiedOnInstantiate
     public const string DisplacementPowerProperty = "_DisplacementPower";
 
     public MaterialShader shader;
-    public Dictionary<string, Color> colors = new() { [ColorProperty] = Color.White };
-    public Dictionary<string, float> floats = [];
+    public Dictionary<string, Color> colors;
+    public Dictionary<string, float> floats;
     public Sprite? mainTexture;
     public Vector2 mainTextureScale = Vector2.One;
     public Vector2 mainTextureOffset;
+
+    public Material()
+        : this(new Dictionary<string, Color> { [ColorProperty] = Color.White }, [])
+    {
+    }
+
+    /// <summary>A copy's own tables, made once: field initialisers would make a pair of empty ones only to drop them.</summary>
+    private Material(Dictionary<string, Color> colors, Dictionary<string, float> floats)
+    {
+        this.colors = colors;
+        this.floats = floats;
+    }
 
     public Color color
     {
@@ -36,11 +48,9 @@ public sealed class Material : ICopiedOnInstantiate
 
     public void SetFloat(string property, float value) => floats[property] = value;
 
-    public object CopyForInstance() => new Material
+    public object CopyForInstance() => new Material(new Dictionary<string, Color>(colors), new Dictionary<string, float>(floats))
     {
         shader = shader,
-        colors = new Dictionary<string, Color>(colors),
-        floats = new Dictionary<string, float>(floats),
         mainTexture = mainTexture,
         mainTextureScale = mainTextureScale,
         mainTextureOffset = mainTextureOffset,

@@ -4,13 +4,15 @@ namespace Wendrix.Engine.Rendering;
 /// One host's sprites by name, each made on first use. It starts with the engine's basic white shapes (tinted by
 /// renderers); a game registers its own generators at start. Templates name sprites, e.g. "sprite": "Circle".
 /// Generators are pure (they paint pixels from their own data), so <see cref="MakeAllInBackground"/> may run them on
-/// pool threads while the game waits at start-up; the library itself is used on the game's thread only.
+/// pool threads while the game waits at start-up. The library is used on the game's thread and by the templates read
+/// ahead in the background at start-up, so each member holds its lock.
 /// </summary>
 public sealed class SpriteLibrary
 {
     private readonly Dictionary<string, Func<Sprite>> _generators = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _made = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<Sprite>> _making = new(StringComparer.Ordinal);
+    private readonly Lock _lock = new();
 
     public SpriteLibrary()
     {
@@ -22,42 +24,66 @@ public sealed class SpriteLibrary
 
     public void Register(string name, Func<Sprite> generator)
     {
-        _generators[name] = generator;
-        _made.Remove(name);
-        _making.Remove(name);
+        lock (_lock)
+        {
+            _generators[name] = generator;
+            _made.Remove(name);
+            _making.Remove(name);
+        }
     }
 
     /// <summary>Starts making every sprite registered so far on pool threads; <see cref="Get"/> takes the result.</summary>
     public void MakeAllInBackground()
     {
-        foreach (var (name, generator) in _generators)
+        lock (_lock)
         {
-            if (!_made.ContainsKey(name) && !_making.ContainsKey(name))
+            foreach (var (name, generator) in _generators)
             {
-                _making[name] = Task.Run(generator);
+                if (!_made.ContainsKey(name) && !_making.ContainsKey(name))
+                {
+                    _making[name] = Task.Run(generator);
+                }
             }
         }
     }
 
-    public bool Exists(string name) => _generators.ContainsKey(name);
+    public bool Exists(string name)
+    {
+        lock (_lock)
+        {
+            return _generators.ContainsKey(name);
+        }
+    }
 
-    public IReadOnlyCollection<string> Names => _generators.Keys;
+    public IReadOnlyCollection<string> Names
+    {
+        get
+        {
+            lock (_lock)
+            {
+                return [.. _generators.Keys];
+            }
+        }
+    }
 
     /// <summary>The sprite of this name; an unknown name is an error that names the sprites there are.</summary>
     public Sprite Get(string name)
     {
-        if (_made.TryGetValue(name, out var made))
+        lock (_lock)
         {
+            if (_made.TryGetValue(name, out var made))
+            {
+                return made;
+            }
+
+            if (!_generators.TryGetValue(name, out var generator))
+            {
+                throw new KeyNotFoundException($"There is no sprite named '{name}'. Known sprites: {string.Join(", ", _generators.Keys.Order(StringComparer.Ordinal))}.");
+            }
+
+            made = _making.Remove(name, out var making) ? making.GetAwaiter().GetResult() : generator();
+            _made[name] = made;
             return made;
         }
-
-        if (!_generators.TryGetValue(name, out var generator))
-        {
-            throw new KeyNotFoundException($"There is no sprite named '{name}'. Known sprites: {string.Join(", ", _generators.Keys.Order(StringComparer.Ordinal))}.");
-        }
-
-        made = _making.Remove(name, out var making) ? making.GetAwaiter().GetResult() : generator();
-        _made[name] = made;
-        return made;
     }
 }

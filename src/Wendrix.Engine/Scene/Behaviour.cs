@@ -27,6 +27,9 @@ public abstract class Behaviour : Component
 
     protected Behaviour() => Ticks = KindsByType.GetOrAdd(GetType(), KindsOf);
 
+    /// <summary>Looks the class's frame callbacks up ahead of its first instance; safe on any thread.</summary>
+    internal static void Prepare(Type type) => KindsByType.GetOrAdd(type, KindsOf);
+
     /// <summary>Which frame callbacks the class overrides; the scene ticks only those.</summary>
     internal TickKinds Ticks { get; }
 

@@ -15,11 +15,17 @@ internal static class FieldCopier
     private static readonly ConcurrentDictionary<Type, Action<Component, Component, Func<object?, object?, object?>>> Resetters = new();
 
     public static void Copy(Component source, Component target, Func<object?, object?> remap) =>
-        Copiers.GetOrAdd(source.GetType(), static type => Compile<Func<object?, object?>>(type, static (remap, value, _) => Expression.Invoke(remap, value)))(source, target, remap);
+        Copiers.GetOrAdd(source.GetType(), CompileCopy)(source, target, remap);
+
+    /// <summary>Compiles the type's copier ahead of its first copy; safe on any thread.</summary>
+    public static void Prepare(Type type) => Copiers.GetOrAdd(type, CompileCopy);
 
     /// <summary>Like <see cref="Copy"/>; <paramref name="refill"/> gets the source's value and the target's current one.</summary>
     public static void Reset(Component source, Component target, Func<object?, object?, object?> refill) =>
         Resetters.GetOrAdd(source.GetType(), static type => Compile<Func<object?, object?, object?>>(type, static (refill, value, current) => Expression.Invoke(refill, value, current)))(source, target, refill);
+
+    private static Action<Component, Component, Func<object?, object?>> CompileCopy(Type type) =>
+        Compile<Func<object?, object?>>(type, static (remap, value, _) => Expression.Invoke(remap, value));
 
     /// <summary>One assignment per saved field; <paramref name="call"/> makes the remapping call from the source's and the target's value.</summary>
     private static Action<Component, Component, TRemap> Compile<TRemap>(Type type, Func<ParameterExpression, Expression, Expression, Expression> call)

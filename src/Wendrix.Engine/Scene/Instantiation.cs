@@ -20,19 +20,61 @@ public interface ICopiedOnInstantiate
 /// </summary>
 public static class Instantiation
 {
+    private const string CloneSuffix = "(Clone)";
+    private const int MostCloneNames = 1024;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
-    public static SceneObject Copy(SceneObject original) => Copy(original, out _);
+    // Per thread, as tests run hosts side by side; a stack, as a copy may be made while another is being remapped.
+    [ThreadStatic]
+    private static Stack<CopyMap>? _maps;
 
+    [ThreadStatic]
+    private static Dictionary<string, string>? _cloneNames;
+
+    public static SceneObject Copy(SceneObject original)
+    {
+        var copyMap = TakeMap();
+        try
+        {
+            return Copy(original, copyMap.Map, copyMap.Remap);
+        }
+        finally
+        {
+            GiveBack(copyMap);
+        }
+    }
+
+    /// <summary>Copies the tree of <paramref name="original"/>'s object and returns the copy of <paramref name="original"/> in it.</summary>
+    public static T Copy<T>(T original)
+        where T : Component
+    {
+        var copyMap = TakeMap();
+        try
+        {
+            Copy(original.SceneObject, copyMap.Map, copyMap.Remap);
+            return (T)copyMap.Map[original];
+        }
+        finally
+        {
+            GiveBack(copyMap);
+        }
+    }
+
+    /// <summary>Like <see cref="Copy(SceneObject)"/>, handing out the map from the original's objects and components to the copy's.</summary>
     public static SceneObject Copy(SceneObject original, out Dictionary<object, object> map)
     {
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, map);
-        copy.Name = original.Name + "(Clone)";
-        var pairs = map.ToArray();
         var mapped = map;
-        Func<object?, object?> remap = value => Remap(value, mapped);
-        foreach (var (source, target) in pairs)
+        return Copy(original, map, value => Remap(value, mapped));
+    }
+
+    private static SceneObject Copy(SceneObject original, Dictionary<object, object> map, Func<object?, object?> remap)
+    {
+        var copy = CopyTree(original, map);
+        copy.Name = CloneName(original.Name);
+        // Remapping only reads the map, so it can be walked as it stands, in the order the copies were made.
+        foreach (var (source, target) in map)
         {
             if (source is Component sourceComponent)
             {
@@ -41,6 +83,36 @@ public static class Instantiation
         }
 
         return copy;
+    }
+
+    private static CopyMap TakeMap()
+    {
+        _maps ??= new Stack<CopyMap>();
+        return _maps.Count > 0 ? _maps.Pop() : new CopyMap();
+    }
+
+    private static void GiveBack(CopyMap copyMap)
+    {
+        copyMap.Map.Clear();
+        _maps!.Push(copyMap);
+    }
+
+    /// <summary>Templates are copied again and again under the same few names, so each one's copy name is made once.</summary>
+    private static string CloneName(string name)
+    {
+        _cloneNames ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        if (_cloneNames.TryGetValue(name, out var cloneName))
+        {
+            return cloneName;
+        }
+
+        cloneName = name + CloneSuffix;
+        if (_cloneNames.Count < MostCloneNames)
+        {
+            _cloneNames[name] = cloneName;
+        }
+
+        return cloneName;
     }
 
     /// <summary>The fields that make up a component's saved state: public instance fields and [Serialized] ones, base classes included.</summary>
@@ -59,6 +131,9 @@ public static class Instantiation
 
         return fields.ToArray();
     });
+
+    /// <summary>The name a saved field goes by in templates.</summary>
+    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
 
     private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
     {
@@ -130,5 +205,15 @@ public static class Instantiation
             default:
                 return value;
         }
+    }
+
+    /// <summary>The map of a copy in progress and its remapping, kept for the next copy once this one is done.</summary>
+    private sealed class CopyMap
+    {
+        public CopyMap() => Remap = value => Instantiation.Remap(value, Map);
+
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public Func<object?, object?> Remap { get; }
     }
 }

@@ -9,6 +9,18 @@ public sealed class Layers
     public const int Default = 0;
     private readonly List<string> _names = ["Default", "UI"];
 
+    /// <summary>How many layers have names.</summary>
+    public int Count => _names.Count;
+
+    /// <summary>A copy with the same names and numbers, for a reader on another thread.</summary>
+    public Layers Copy()
+    {
+        var copy = new Layers();
+        copy._names.Clear();
+        copy._names.AddRange(_names);
+        return copy;
+    }
+
     public int NameToLayer(string name)
     {
         var index = _names.IndexOf(name);

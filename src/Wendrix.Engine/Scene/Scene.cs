@@ -83,9 +83,8 @@ public sealed class Scene
 
     public T Instantiate<T>(T original) where T : Component
     {
-        var copy = Instantiation.Copy(original.SceneObject, out var map);
-        var component = (T)map[original];
-        Add(copy);
+        var component = Instantiation.Copy(original);
+        Add(component.SceneObject);
         return component;
     }
 

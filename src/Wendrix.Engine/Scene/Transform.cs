@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wendrix.Engine.Scene;
 
@@ -14,6 +15,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld;
     private long _localToWorldStamp = -1;
+    // Most watched transforms have one watcher (their collider), kept without a list; any more follow in order.
+    private ITransformWatcher? _watcher;
+    private List<ITransformWatcher>? _moreWatchers;
     private static long _lastChange;
 
     internal Transform(SceneObject sceneObject) => SceneObject = sceneObject;
@@ -37,16 +41,21 @@ public sealed class Transform
 
     /// <summary>
     /// The latest change of this transform or of any of its ancestors: equal stamps mean an unchanged world pose. A
-    /// change passes its stamp down the subtree, so that reading it, every step for every collider, costs no walk up.
+    /// change passes its stamp down the subtree, telling the watchers on its way, so that reading it costs no walk up.
     /// </summary>
     internal long HierarchyChangeStamp { get; private set; }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    // Optimised at once, as the physics steps that read it every step are.
+    public Matrix4x4 LocalMatrix
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    }
 
     /// <summary>Kept from the last time it was asked for until this transform or one above it changes.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var stamp = HierarchyChangeStamp;
@@ -179,6 +188,35 @@ public sealed class Transform
         SceneObject.Scene?.StructureChanged();
     }
 
+    /// <summary>From now on <paramref name="watcher"/> hears of every change of this transform's stamp.</summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        if (_watcher is null)
+        {
+            _watcher = watcher;
+        }
+        else
+        {
+            (_moreWatchers ??= []).Add(watcher);
+        }
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        if (!ReferenceEquals(_watcher, watcher))
+        {
+            _moreWatchers?.Remove(watcher);
+            return;
+        }
+
+        _watcher = null;
+        if (_moreWatchers is { Count: > 0 } more)
+        {
+            _watcher = more[0];
+            more.RemoveAt(0);
+        }
+    }
+
     private void Change<T>(ref T field, T value) where T : IEquatable<T>
     {
         if (!field.Equals(value))
@@ -188,6 +226,7 @@ public sealed class Transform
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Stamp()
     {
         ChangeStamp = Interlocked.Increment(ref _lastChange);
@@ -197,6 +236,15 @@ public sealed class Transform
     private void PassDown(long stamp)
     {
         HierarchyChangeStamp = stamp;
+        _watcher?.TransformChanged();
+        if (_moreWatchers is { } more)
+        {
+            for (var i = 0; i < more.Count; i++)
+            {
+                more[i].TransformChanged();
+            }
+        }
+
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].PassDown(stamp);

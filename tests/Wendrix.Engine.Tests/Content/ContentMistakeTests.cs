@@ -1,5 +1,8 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using Wendrix.Engine.Content;
+using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Tests.Content;
 
@@ -90,6 +93,59 @@ public sealed class ContentMistakeTests : IDisposable
             first => Names(first, "Pieces/Broken.json:", "'Broken'", "Marker", "'id'"),
             second => Names(second, "Tile_1.json:", "'Tile_1/P'", "'template'", "'Pieces/Broken'"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Files_loaded_ahead_load_and_fail_as_files_loaded_when_asked_for(bool withMistakes)
+    {
+        _content.Write("Pieces/Layered", """{ "name": "Layered", "layer": "Default", "children": [ { "template": "Pieces/Good" } ] }""");
+        string[] paths = ["Pieces/Layered", "Pieces/Good", "Pieces/Bare", "Pieces/Good"];
+        if (withMistakes)
+        {
+            _content
+                .Write("Malformed", "{ \"name\": ")
+                .Write("Includer", """{ "name": "Includer", "children": [ { "template": "Malformed" } ] }""")
+                .Write("NewLayer", """{ "name": "NewLayer", "layer": "Brand new" }""");
+            paths = ["Includer", "Malformed", .. paths, "Loop/A", "NewLayer"];
+        }
+        else
+        {
+            DeleteLoop();
+        }
+
+        var ahead = LoaderAhead();
+
+        Assert.Equal(paths.Select(path => Describe(_content.Loader.Load(path))), paths.Select(path => Describe(ahead.Load(path))));
+        Assert.Equal(_content.Loader.Errors, ahead.Errors);
+        Assert.Equal(withMistakes ? 2 : 0, ahead.Errors.Count);
+        Assert.Equal(_content.Layers.NameToLayer("Brand new"), ahead.Layers.NameToLayer("Brand new"));
+    }
+
+    [Fact]
+    public void Files_of_a_folder_without_mistakes_come_from_the_load_ahead()
+    {
+        DeleteLoop();
+        var ahead = LoaderAhead();
+
+        Assert.NotNull(ahead.Load("Pieces/Good"));
+        File.Delete(Path.Combine(_content.Root, "Pieces", "Bare.json"));
+
+        Assert.Equal("Bare: 0 components", Describe(ahead.Load("Pieces/Bare")));
+        Assert.Empty(ahead.Errors);
+    }
+
+    private ResourceLoader LoaderAhead()
+    {
+        var ahead = new ResourceLoader(_content.Root, new DebugLog()) { Layers = new Layers() };
+        ahead.RegisterTypes(typeof(ContentFolder).Assembly);
+        ahead.LoadAllInBackground();
+        return ahead;
+    }
+
+    private void DeleteLoop() => Directory.Delete(Path.Combine(_content.Root, "Loop"), recursive: true);
+
+    private static string Describe(object? resource) => resource is SceneObject root ? $"{root.Name}: {root.Components.Count} components" : "nothing";
 
     [Fact]
     public void Asking_for_the_wrong_class_is_reported()

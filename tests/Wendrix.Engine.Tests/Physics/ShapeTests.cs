@@ -42,19 +42,43 @@ public class ShapeTests
     }
 
     [Theory]
-    [InlineData(0f, 1.9f, true)]
-    [InlineData(90f, 1.9f, false)]
-    [InlineData(90f, 0f, true)]
-    public void A_turned_box_collides_along_its_turned_length(float angle, float dropX, bool hits)
+    [InlineData(0f, 1.9f, true, false)]
+    [InlineData(90f, 1.9f, false, false)]
+    [InlineData(90f, 0f, true, false)]
+    [InlineData(0f, 1.9f, true, true)]
+    [InlineData(90f, 1.9f, false, true)]
+    [InlineData(90f, 0f, true, true)]
+    public void A_turned_box_collides_along_its_turned_length(float angle, float dropX, bool hits, bool turnedByCodeAfterSliding)
     {
         var host = TestHost.Create();
-        host.Wall(Vector2.Zero, new Vector2(4f, 0.2f), angle);
+        var bar = host.Wall(turnedByCodeAfterSliding ? new Vector2(-0.5f, 0f) : Vector2.Zero, new Vector2(4f, 0.2f), turnedByCodeAfterSliding ? 0f : angle);
         var ball = host.Ball(new Vector2(dropX, 3f), radius: 0.05f);
+        if (turnedByCodeAfterSliding)
+        {
+            // A follower that only slid keeps the angle it had; the turn must still reach its body.
+            ball.gravityScale = 0f;
+            for (var frame = 1; frame <= 10; frame++)
+            {
+                bar.Transform.LocalPosition = new Vector3(-0.5f + frame * 0.05f, 0f, 0f);
+                host.RunFrames(1);
+            }
+
+            bar.Transform.LocalAngle = angle;
+            ball.gravityScale = 1f;
+        }
 
         host.RunFrames(60);
 
         Assert.Equal(hits, ball.Journal().collisions.Count == 1);
     }
+
+    [Theory]
+    [InlineData(0.1f, 0.3f, 0.2f)]
+    [InlineData(3f, -3f, 2f * MathF.PI - 6f)]
+    [InlineData(-3f, 3f, 6f - 2f * MathF.PI)]
+    [InlineData(0f, 7f, 7f - 2f * MathF.PI)]
+    public void A_turn_between_two_angles_takes_the_short_way_round(float from, float to, float expected) =>
+        Assert.Equal(expected, AetherMath.Turn(from, to), 4);
 
     [Fact]
     public void A_static_collider_rides_with_its_parent_when_code_moves_the_parent()

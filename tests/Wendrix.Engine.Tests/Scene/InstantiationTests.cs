@@ -68,6 +68,47 @@ public class InstantiationTests
         AssertClose(new Vector3(9, 2, 0), local.Transform.Position);
     }
 
+    [Fact]
+    public void A_copy_made_while_another_is_remapped_leaves_both_remapped_within_their_own_trees()
+    {
+        var other = new SceneObject("Other");
+        var otherHolder = other.AddComponent<Holder>();
+        otherHolder.partner = otherHolder;
+        var template = new SceneObject("Template");
+        var child = new SceneObject("Child");
+        child.Transform.SetParent(template.Transform);
+        var holder = template.AddComponent<Holder>();
+        holder.nested = new NestedCopy { Template = other };
+        holder.partner = child.AddComponent<Holder>();
+
+        var copy = Instantiation.Copy(holder);
+        var again = Instantiation.Copy(otherHolder);
+
+        Assert.Same(copy.SceneObject.Transform.Children[0].SceneObject.GetComponent<Holder>(), copy.partner);
+        var nestedHolder = copy.nested!.Made!.GetComponent<Holder>()!;
+        Assert.Same(nestedHolder, nestedHolder.partner);
+        Assert.Equal("Other(Clone)", copy.nested.Made.Name);
+        Assert.Same(again, again.partner);
+        Assert.NotSame(nestedHolder, again);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public NestedCopy? nested;
+        public Holder? partner;
+    }
+
+    /// <summary>A value whose own copy is a copy of another tree, made in the middle of remapping its holder's.</summary>
+    private sealed class NestedCopy : ICopiedOnInstantiate
+    {
+        public SceneObject Template = null!;
+        public SceneObject? Made;
+
+        public object CopyForInstance() => new NestedCopy { Template = Template, Made = Instantiation.Copy(Template) };
+
+        public void CopyInto(object instance) => throw new NotSupportedException();
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
