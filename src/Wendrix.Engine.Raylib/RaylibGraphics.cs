@@ -69,7 +69,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha) =>
         DrawSpriteTiled(sprite, transform, tint, Vector2.One, Vector2.Zero, blend);
 
-    /// <summary>The unit square's four corners through the transform, textured as <see cref="Corner"/> says.</summary>
+    /// <summary>The unit square's four corners through the transform, textured as <see cref="TexturedSquare"/> says.</summary>
     public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha)
     {
         tint *= _tint;
@@ -325,76 +325,18 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     /// </summary>
     private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset, bool shaded = false)
     {
-        var texture = _textures.Get(sprite);
+        var texture = _textures.Get(sprite).Id;
         var color = ToRaylib(tint);
         _flat.Use(false);
+        var square = new TexturedSquare(corners, tiling, offset);
         if (!shaded && _parts.Outline(sprite) is { } outline)
         {
-            DrawOutline(texture.Id, outline, corners, color, tiling, offset);
+            square.DrawOutline(texture, outline, color);
             return;
         }
 
-        var strips = shaded ? [LinePattern.Strip.Whole] : _parts.Strips(sprite, tiling, offset);
-        foreach (var strip in strips)
-        {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture.Id);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.Normal3f(0f, 0f, 1f);
-            Corner(strip.Left, strip.Top, corners, tiling, offset);
-            Corner(strip.Left, strip.Bottom, corners, tiling, offset);
-            Corner(strip.Right, strip.Bottom, corners, tiling, offset);
-            Corner(strip.Right, strip.Top, corners, tiling, offset);
-            Rlgl.End();
-        }
-
-        Rlgl.SetTexture(0);
+        square.DrawStrips(texture, shaded ? [LinePattern.Strip.Whole] : _parts.Strips(sprite, tiling, offset), color);
     }
-
-    /// <summary>
-    /// The outline as quads fanned out from its first corner, two triangles each (the last one may be a triangle with a
-    /// corner doubled): rlgl starts a draw with its plain texture whenever the mode changes, so the mode stays quads.
-    /// </summary>
-    private static void DrawOutline(uint texture, ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> corners, Raylib_cs.Color color, Vector2 tiling, Vector2 offset)
-    {
-        var last = outline.Length - 1;
-        for (var i = 1; i < last; i += 2)
-        {
-            Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            Rlgl.Normal3f(0f, 0f, 1f);
-            Corner(outline[0].X, outline[0].Y, corners, tiling, offset);
-            Corner(outline[i].X, outline[i].Y, corners, tiling, offset);
-            Corner(outline[i + 1].X, outline[i + 1].Y, corners, tiling, offset);
-            var fourth = outline[Math.Min(i + 2, last)];
-            Corner(fourth.X, fourth.Y, corners, tiling, offset);
-            Rlgl.End();
-        }
-
-        Rlgl.SetTexture(0);
-    }
-
-    /// <summary>
-    /// The point (<paramref name="s"/>, <paramref name="t"/>) of the square (0 to 1 across and up), textured with
-    /// uv = (s, t) × tiling + offset, v up; the image's rows run downwards, hence 1 − v. The square's own corners are
-    /// taken as they are, so a whole square lands exactly where it did, and strips share their edges exactly.
-    /// </summary>
-    private static void Corner(float s, float t, ReadOnlySpan<Vector2> corners, Vector2 tiling, Vector2 offset)
-    {
-        var u = s * tiling.X + offset.X;
-        var v = t * tiling.Y + offset.Y;
-        var bottom = Between(corners[1], corners[2], s);
-        var top = Between(corners[0], corners[3], s);
-        var window = Between(bottom, top, t);
-        Rlgl.TexCoord2f(u, 1f - v);
-        Rlgl.Vertex2f(window.X, window.Y);
-    }
-
-    private static Vector2 Between(Vector2 from, Vector2 to, float share) =>
-        share == 0f ? from : share == 1f ? to : from + (to - from) * share;
 
     /// <summary>
     /// Whether a shape with these window-space points, grown by <paramref name="margin"/> pixels, lies wholly outside the
