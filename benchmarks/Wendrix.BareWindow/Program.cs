@@ -3,10 +3,13 @@ using System.Globalization;
 using Raylib_cs;
 
 // The floor the game's window is measured against: a window of the game's size that only clears and shows each
-// frame, uncapped, with the same closing line and frame-times file as the game's window run.
+// frame, uncapped, with the same closing line and frame-times file as the game's window run. --fill SCREENS adds
+// that many screens of alpha-blended fill a frame (whole-window quads, the last one cut short), to price a screen of
+// the game's overdraw on this renderer.
 var frames = 6000;
 var size = (Width: 540, Height: 960);
 string? frameTimesPath = null;
+var fill = 0d;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -21,8 +24,11 @@ for (var i = 0; i < args.Length; i++)
         case "--frame-times" when i + 1 < args.Length:
             frameTimesPath = args[++i];
             break;
+        case "--fill" when i + 1 < args.Length:
+            fill = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         default:
-            Console.Error.WriteLine($"Unknown option {args[i]}; use --frames N, --size WxH, --frame-times FILE.");
+            Console.Error.WriteLine($"Unknown option {args[i]}; use --frames N, --size WxH, --frame-times FILE, --fill SCREENS.");
             return 2;
     }
 }
@@ -40,6 +46,11 @@ while (done < frames && !Raylib.WindowShouldClose())
 {
     Raylib.BeginDrawing();
     Raylib.ClearBackground(Color.Black);
+    for (var left = fill; left > 0d; left--)
+    {
+        Raylib.DrawRectangle(0, 0, size.Width, (int)(size.Height * Math.Min(left, 1d)), new Color(255, 255, 255, 128));
+    }
+
     Raylib.EndDrawing();
     var now = Stopwatch.GetTimestamp();
     ticks[done++] = now - last;

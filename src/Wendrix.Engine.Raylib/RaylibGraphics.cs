@@ -22,6 +22,8 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly FrameSpace _frame = new();
     private readonly KeptPictures _kept = new();
     private readonly RipplePass _ripples = new();
+    private readonly SpriteParts _parts = new();
+    private readonly FlatShader _flat = new();
     private Vector2[] _polygon = new Vector2[16];
     private Color _background;
     private Blend? _blend;
@@ -53,6 +55,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public void EndFrame()
     {
+        _flat.Use(false);
         SetClip(null);
         EndWorld();
         EndBlend();
@@ -66,10 +69,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     public void DrawSprite(Sprite sprite, in Matrix3x2 transform, Color tint, BlendMode blend = BlendMode.Alpha) =>
         DrawSpriteTiled(sprite, transform, tint, Vector2.One, Vector2.Zero, blend);
 
-    /// <summary>
-    /// The unit square's four corners through the transform, textured with uv = (corner + 0.5) × tiling + offset,
-    /// v up; the image's rows run downwards, hence 1 − v.
-    /// </summary>
+    /// <summary>The unit square's four corners through the transform, textured as <see cref="TexturedSquare"/> says.</summary>
     public void DrawSpriteTiled(Sprite sprite, in Matrix3x2 transform, Color tint, Vector2 tiling, Vector2 offset, BlendMode blend = BlendMode.Alpha)
     {
         tint *= _tint;
@@ -114,6 +114,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
+        _flat.Use(true);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         FeatheredShapes.FillSegment(a, b, thickness, c, lighten);
         Cap(a, thickness / 2f, c, lighten);
@@ -140,6 +141,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
+        _flat.Use(true);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         for (var i = 1; i < window.Length; i++)
         {
@@ -169,6 +171,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
+        _flat.Use(true);
         Cap(window, pixels, ToRaylib(color), false);
     }
 
@@ -188,6 +191,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
+        _flat.Use(true);
         FeatheredShapes.FillConvex(window, ToRaylib(color), false);
     }
 
@@ -247,6 +251,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public void BeginBackdrop()
     {
+        _flat.Use(false);
         _ripples.Begin(_frame, _background, Log);
         _untouched |= _ripples.Active;
     }
@@ -255,6 +260,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     {
         if (_ripples.Active)
         {
+            _flat.Use(false);
             _ripples.End(_frame);
             _untouched = false;
         }
@@ -275,16 +281,19 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         }
 
         Touch();
+        _flat.Use(false);
         var (axisU, axisV) = _ripples.CopyBehind(corners, transform, power, _frame);
         UseBlend(BlendMode.Alpha);
         _ripples.BeginShader(power, axisU, axisV);
-        DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero);
+        DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero, shaded: true);
         RipplePass.EndShader();
+        _flat.Ended();
     }
 
     public void Dispose()
     {
         _ripples.Dispose();
+        _flat.Dispose();
         _kept.Dispose();
         _textures.Dispose();
     }
@@ -308,30 +317,25 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         return window;
     }
 
-    /// <summary>The sprite's texture over the unit square's corners on the window (see <see cref="FrameSpace.UnitSquareOnWindow"/>).</summary>
-    private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset)
+    /// <summary>
+    /// The sprite's texture over the unit square's corners on the window (see <see cref="FrameSpace.UnitSquareOnWindow"/>),
+    /// in the parts <see cref="SpriteParts"/> gives: the strips along a tiled grid's lines, the outline of what a sprite
+    /// shows, or the whole square. A <paramref name="shaded"/> quad's shader colours pixels where the sprite is
+    /// transparent too, so it is drawn whole.
+    /// </summary>
+    private void DrawUnitQuad(Sprite sprite, ReadOnlySpan<Vector2> corners, Color tint, Vector2 tiling, Vector2 offset, bool shaded = false)
     {
-        var texture = _textures.Get(sprite);
+        var texture = _textures.Get(sprite).Id;
         var color = ToRaylib(tint);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Corner(-0.5f, 0.5f, corners[0], tiling, offset);
-        Corner(-0.5f, -0.5f, corners[1], tiling, offset);
-        Corner(0.5f, -0.5f, corners[2], tiling, offset);
-        Corner(0.5f, 0.5f, corners[3], tiling, offset);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+        _flat.Use(false);
+        var square = new TexturedSquare(corners, tiling, offset);
+        if (!shaded && _parts.Outline(sprite) is { } outline)
+        {
+            square.DrawOutline(texture, outline, color);
+            return;
+        }
 
-    private static void Corner(float x, float y, Vector2 window, Vector2 tiling, Vector2 offset)
-    {
-        var u = (x + 0.5f) * tiling.X + offset.X;
-        var v = (y + 0.5f) * tiling.Y + offset.Y;
-        Rlgl.TexCoord2f(u, 1f - v);
-        Rlgl.Vertex2f(window.X, window.Y);
+        square.DrawStrips(texture, shaded ? [LinePattern.Strip.Whole] : _parts.Strips(sprite, tiling, offset), color);
     }
 
     /// <summary>
@@ -400,6 +404,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         var topLeft = _frame.ToWindow(new Vector2(origin.X + area.X, origin.Y + area.YMax));
         var place = new Rectangle(topLeft.X, topLeft.Y, area.Width, area.Height);
         var color = ToRaylib(tint.Premultiplied());
+        _flat.Use(false);
         if (picture.Lightens)
         {
             UseBlend(Blend.Lighten);
