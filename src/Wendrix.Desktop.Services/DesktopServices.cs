@@ -43,7 +43,7 @@ public static class DesktopServices
             Ads = card is null ? OfflineServices.Instance : new BreakCardAds(card, runner),
             GameServices = panel is null || settings is null
                 ? OfflineServices.Instance
-                : new LocalGameServices(database, panel, runner, settings.LeaderboardId, Environment.UserName, host.Log),
+                : new LocalGameServices(database, panel, runner, host.Writer, settings.LeaderboardId, Environment.UserName, host.Log),
             ScreenCapture = new DesktopScreenCapture(host, DesktopScreenCapture.ChooseFolder(settings?.shareFolder, dataFolder), clock),
             ShareSheet = toast is null ? OfflineServices.Instance : new DesktopShareSheet(clipboard, toast, runner),
             Review = review is null ? OfflineServices.Instance : new CardReviewClient(review, new ReviewAnswerFile(dataFolder, host.Log), runner, levels, clock),

@@ -37,7 +37,9 @@ public sealed class LeaderboardUnavailableException(string message, Exception? i
 /// score per leaderboard. Every statement takes its values as parameters. The file uses a write-ahead journal,
 /// so a crash in the middle of a write loses at most that write, and two running copies of the game wait for each
 /// other (busy timeout) instead of failing or corrupting it. A file that is not a readable database is kept aside
-/// under a ".corrupt-…" name, logged, and replaced by a new one, as the save file is.
+/// under a ".corrupt-…" name, logged, and replaced by a new one, as the save file is. One connection stays open
+/// between uses, one use at a time: opening the file and closing it (which copies the journal back and waits for
+/// the disk) cost milliseconds a report. A connection that failed is closed, and the next use opens the file anew.
 /// </summary>
 public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTimeOffset> clock)
 {
@@ -51,7 +53,9 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    private readonly object _gate = new();
     private bool _ready;
+    private SqliteConnection? _connection;
     private LocalProfile? _local;
 
     public string FilePath { get; } = path;
@@ -73,8 +77,11 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
         return _local = new LocalProfile(id, name);
     });
 
+    /// <summary>The time a score is reached, from the clock this database was given.</summary>
+    public DateTimeOffset Now => clock();
+
     /// <summary>Keeps the better of the stored and the reported score, with the time it was first reached.</summary>
-    public void Report(string playerId, string leaderboardId, long score) => Use(connection =>
+    public void Report(string playerId, string leaderboardId, long score, DateTimeOffset achieved) => Use(connection =>
     {
         Execute(
             connection,
@@ -83,7 +90,7 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
             ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score, achieved_at = excluded.achieved_at
             WHERE excluded.score > scores.score
             """,
-            ("$board", leaderboardId), ("$player", playerId), ("$score", score), ("$at", Timestamp(clock())));
+            ("$board", leaderboardId), ("$player", playerId), ("$score", score), ("$at", Timestamp(achieved)));
         return 0;
     });
 
@@ -163,6 +170,14 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     /// <summary>Runs <paramref name="work"/> on an open, checked database; an unreadable file is replaced once and the work retried.</summary>
     private T Use<T>(Func<SqliteConnection, T> work)
     {
+        lock (_gate)
+        {
+            return UseOpen(work);
+        }
+    }
+
+    private T UseOpen<T>(Func<SqliteConnection, T> work)
+    {
         try
         {
             return Attempt(work);
@@ -186,28 +201,46 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
     {
         try
         {
-            using var connection = Open();
-            return work(connection);
+            return work(Connection());
         }
         catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteCorrupt or SqliteNotADatabase))
         {
+            Close();
             throw Unavailable(e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Close();
             throw Unavailable(e);
         }
+        catch
+        {
+            Close();
+            throw;
+        }
+    }
+
+    private void Close()
+    {
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private SqliteConnection Connection()
+    {
+        // The folder is made with the file, on the first open that succeeds; later uses find both, unless the
+        // folder was deleted while the game ran: then both, and the tables, are made again on a new connection.
+        if (_ready && !File.Exists(FilePath))
+        {
+            Close();
+            _ready = false;
+        }
+
+        return _connection ??= Open();
     }
 
     private SqliteConnection Open()
     {
-        // The folder is made with the file, on the first open that succeeds; later opens find both, unless the
-        // folder was deleted while the game ran: then both, and the tables, are made again.
-        if (_ready && !File.Exists(FilePath))
-        {
-            _ready = false;
-        }
-
         if (!_ready && Path.GetDirectoryName(FilePath) is { Length: > 0 } folder)
         {
             Directory.CreateDirectory(folder);
@@ -274,6 +307,7 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
 
     private void KeepAside(string why)
     {
+        Close();
         _ready = false;
         var written = File.Exists(FilePath) ? File.GetLastWriteTimeUtc(FilePath) : DateTime.UnixEpoch;
         var stem = FilePath + Marker + written.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);

@@ -1,4 +1,5 @@
 using Wendrix.Engine.Diagnostics;
+using Wendrix.Engine.Platform;
 using Wendrix.Services;
 
 namespace Wendrix.Desktop.Services;
@@ -6,12 +7,15 @@ namespace Wendrix.Desktop.Services;
 /// <summary>
 /// Game services on the desktop: a local leaderboard. Signing in opens the database and takes this data folder's
 /// player profile (named after the system user at first); it fails with a message when the database cannot be
-/// used. Reports keep each player's best. The leaderboard screen is the in-game panel. Answers come a frame later.
+/// used. Reports keep each player's best; they are written by the background writer, and every other use of the
+/// database first waits for the last of them, so it sees them all. The leaderboard screen is the in-game panel.
+/// Answers come a frame later; a report's answer waits there for its write if that has not finished.
 /// </summary>
-public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardPanelView panel, ServiceRunner runner, string defaultLeaderboardId, string defaultName, DebugLog log)
+public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardPanelView panel, ServiceRunner runner, BackgroundWriter writer, string defaultLeaderboardId, string defaultName, DebugLog log)
     : IGameServicesClient
 {
     private LocalProfile? _profile;
+    private ScoreReport? _lastReport;
 
     public bool IsSignedIn => _profile is not null;
 
@@ -57,25 +61,35 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     public void ReportScore(long score, string leaderboardId, Action<bool> callback)
     {
-        var stored = false;
-        if (_profile is { } profile)
+        if (_profile is not { } profile)
         {
-            try
-            {
-                database.Report(profile.Id, leaderboardId, score);
-                stored = true;
-            }
-            catch (LeaderboardUnavailableException e)
-            {
-                log.Error($"Local leaderboard: the score {score} was not stored: {e.Message}");
-            }
+            runner.Later(() => callback(false));
+            return;
         }
 
-        runner.Later(() => callback(stored));
+        var report = new ScoreReport(database, profile.Id, leaderboardId, score, database.Now);
+        _lastReport = report;
+        writer.Enqueue(null, report.Write);
+        runner.Later(() => Answer(report, callback));
     }
+
+    private void Answer(ScoreReport report, Action<bool> callback)
+    {
+        var (stored, failure) = report.Outcome();
+        if (failure is not null)
+        {
+            log.Error($"Local leaderboard: the score {report.Score} was not stored: {failure}");
+        }
+
+        callback(stored);
+    }
+
+    /// <summary>The database is used by one thread at a time, and a read sees every score reported before it.</summary>
+    private void AfterReports() => _lastReport?.Outcome();
 
     private (bool Success, string Message) TrySignIn()
     {
+        AfterReports();
         try
         {
             _profile = database.SignIn(defaultName);
@@ -90,6 +104,7 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
 
     public LeaderboardPage Read(string leaderboardId)
     {
+        AfterReports();
         try
         {
             return _profile is { } profile ? database.Read(leaderboardId, profile.Id) : new LeaderboardPage([], null);
@@ -109,6 +124,7 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
             return name;
         }
 
+        AfterReports();
         try
         {
             _profile = profile with { Name = database.Rename(profile.Id, name) };

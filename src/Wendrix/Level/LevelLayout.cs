@@ -37,14 +37,7 @@ public sealed class LevelLayout(Context context, EngineHost host)
         var end = Named(templates, EndTile);
         var award = Named(templates, AwardTile);
         var named = new[] { first, start, end, award };
-        var middle = templates
-            .Where(template => !named.Contains(template) && template.minLevel <= level)
-            .Select(template => (Key: host.Random.NewGuid(), Template: template))
-            .OrderBy(entry => entry.Key)
-            .Take(MiddleTileCount)
-            .Select(entry => entry.Template);
-
-        TileView?[] order = [start, first, .. middle, award, end];
+        TileView?[] order = [start, first, .. DrawMiddle(templates, named, level), award, end];
         foreach (var template in order)
         {
             if (template is not null)
@@ -89,6 +82,38 @@ public sealed class LevelLayout(Context context, EngineHost host)
         }
 
         return anchor;
+    }
+
+    /// <summary>
+    /// Each template the level has reached gets a random key, in the library's order, and the lowest keys are drawn.
+    /// Sorted by hand: the library's sort takes a path of its own once there are more than it keeps, which the
+    /// runtime compiled in the middle of a level switch.
+    /// </summary>
+    private List<TileView> DrawMiddle(List<TileView> templates, TileView?[] named, int level)
+    {
+        var drawn = new List<(Guid Key, TileView Template)>(templates.Count);
+        foreach (var template in templates)
+        {
+            if (Array.IndexOf(named, template) < 0 && template.minLevel <= level)
+            {
+                var entry = (Key: host.Random.NewGuid(), Template: template);
+                var at = drawn.Count;
+                while (at > 0 && drawn[at - 1].Key.CompareTo(entry.Key) > 0)
+                {
+                    at--;
+                }
+
+                drawn.Insert(at, entry);
+            }
+        }
+
+        var middle = new List<TileView>(MiddleTileCount);
+        for (var i = 0; i < drawn.Count && i < MiddleTileCount; i++)
+        {
+            middle.Add(drawn[i].Template);
+        }
+
+        return middle;
     }
 
     private TileView? Named(List<TileView> templates, string name)

@@ -36,9 +36,9 @@ public sealed class LeaderboardDatabaseTests : IDisposable
     {
         var database = Open();
         var me = database.SignIn("anna");
-        database.Report(me.Id, Board, 40);
-        database.Report(me.Id, Board, 41);
-        database.Report(me.Id, Board, 25);
+        database.Report(me.Id, Board, 40, database.Now);
+        database.Report(me.Id, Board, 41, database.Now);
+        database.Report(me.Id, Board, 25, database.Now);
 
         var again = Open().SignIn("someone else");
         var page = Open().Read(Board, me.Id);
@@ -72,11 +72,11 @@ public sealed class LeaderboardDatabaseTests : IDisposable
         var database = Open();
         var me = database.SignIn("me");
         AddPlayer("rival");
-        database.Report(me.Id, Board, 50);
-        database.Report("rival", Board, 50);
+        database.Report(me.Id, Board, 50, database.Now);
+        database.Report("rival", Board, 50, database.Now);
         var first = database.Read(Board, me.Id).Own!;
 
-        database.Report(me.Id, Board, 50);
+        database.Report(me.Id, Board, 50, database.Now);
 
         var page = database.Read(Board, me.Id);
         Assert.Equal([(1L, "me"), (2L, "rival")], page.Top.Select(row => (row.Rank, row.Name)));
@@ -88,10 +88,10 @@ public sealed class LeaderboardDatabaseTests : IDisposable
     {
         var database = Open();
         var me = database.SignIn("anna");
-        database.Report(me.Id, Board, 40);
+        database.Report(me.Id, Board, 40, database.Now);
 
         Directory.Delete(_folder, recursive: true);
-        database.Report(me.Id, Board, 12);
+        database.Report(me.Id, Board, 12, database.Now);
 
         var row = Assert.Single(database.Read(Board, me.Id).Top);
         Assert.Equal(("anna", 12L, true), (row.Name, row.Score, row.IsLocalPlayer));
@@ -104,11 +104,11 @@ public sealed class LeaderboardDatabaseTests : IDisposable
     {
         var database = Open();
         var me = database.SignIn("me");
-        database.Report(me.Id, Board, 3);
+        database.Report(me.Id, Board, 3, database.Now);
         for (var i = 0; i < 12; i++)
         {
             AddPlayer($"other{i}");
-            database.Report($"other{i}", Board, 100 + i);
+            database.Report($"other{i}", Board, 100 + i, database.Now);
         }
 
         var page = database.Read(Board, me.Id);
@@ -127,7 +127,7 @@ public sealed class LeaderboardDatabaseTests : IDisposable
     {
         var database = Open();
         var me = database.SignIn("me");
-        database.Report(me.Id, Board, 7);
+        database.Report(me.Id, Board, 7, database.Now);
 
         Assert.Equal(stored, database.Rename(me.Id, name));
         var page = database.Read(Board, me.Id);
@@ -172,7 +172,7 @@ public sealed class LeaderboardDatabaseTests : IDisposable
             AddPlayer($"p{i}");
         }
 
-        Parallel.For(0, 40, i => (i % 2 == 0 ? first : second).Report($"p{i}", Board, i));
+        Parallel.For(0, 40, i => (i % 2 == 0 ? first : second).Report($"p{i}", Board, i, DateTimeOffset.UnixEpoch));
 
         Assert.Equal(10, first.Read(Board, me.Id).Top.Count);
         Assert.Equal(39L, second.Read(Board, me.Id).Top[0].Score);
