@@ -1,16 +1,17 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Wendrix.Engine.Raylib;
 
 /// <summary>
-/// What a displacement needs: the world pass drawn into <see cref="Scene"/> instead of the frame, a copy of it in
-/// <see cref="Behind"/> for each displacing sprite to read (a texture cannot be read while it is drawn into), and
-/// the shader that reads it; only the part under the sprite is copied. Made on the first frame that needs it, remade
-/// when the frame changes size.
+/// What a displacement needs: a copy of the frame drawn so far in <see cref="Behind"/> for each displacing sprite to
+/// read (a target cannot be read while it is drawn into), and the shader that reads it; only the part under the
+/// sprite is copied, straight from the target's pixels. Made on the first frame that needs it, remade when the target
+/// changes size.
 /// </summary>
-internal sealed class DisplacementPass : IDisposable
+internal sealed partial class DisplacementPass : IDisposable
 {
     private const string VertexShader = """
         #version 330
@@ -51,13 +52,17 @@ internal sealed class DisplacementPass : IDisposable
         }
         """;
 
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlFramebuffer = 0x8D40;
+    private const int GlColorBufferBit = 0x4000;
+
     private readonly Shader _shader;
     private readonly int _behindLocation;
     private readonly int _powerLocation;
     private readonly int _frameSizeLocation;
     private readonly int _axisULocation;
     private readonly int _axisVLocation;
-    private RenderTexture2D _scene;
     private RenderTexture2D _behind;
 
     public DisplacementPass()
@@ -74,13 +79,12 @@ internal sealed class DisplacementPass : IDisposable
     /// <summary>Whether the shader compiled; without it nothing is displaced.</summary>
     public bool Ready { get; }
 
+    /// <summary>The size of the target read, in its own pixels.</summary>
     public int Width { get; private set; }
 
     public int Height { get; private set; }
 
-    public RenderTexture2D Scene => _scene;
-
-    /// <summary>Textures of the frame's size, kept while the size holds.</summary>
+    /// <summary>A texture of the target's size, kept while the size holds.</summary>
     public void Fit(int width, int height)
     {
         if (width == Width && height == Height)
@@ -88,24 +92,26 @@ internal sealed class DisplacementPass : IDisposable
             return;
         }
 
-        DropTargets();
+        DropTarget();
         Width = width;
         Height = height;
-        _scene = Target(width, height);
-        _behind = Target(width, height);
+        _behind = ColorTarget.Load(width, height);
+        Rl.SetTextureFilter(_behind.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_behind.Texture, TextureWrap.Clamp);
     }
 
     /// <summary>
-    /// Copies the part of the scene texture drawn so far that a sprite may read, a window rectangle (top-left origin),
-    /// into the texture the shader reads; the scene texture is drawn into again after.
+    /// Copies a rectangle of the target drawn so far (framebuffer <paramref name="source"/>, 0 for the window; pixels
+    /// with the origin bottom-left, as the shader reads them) to the same place of the texture the shader reads.
+    /// Drawing goes on into the source after.
     /// </summary>
-    public void CopySceneBehind(Rectangle window)
+    public void CopyBehind(uint source, int left, int bottom, int right, int top)
     {
-        Rl.EndTextureMode();
-        Rl.BeginTextureMode(_behind);
-        CopyWithoutBlending(_scene, window, Height);
-        Rl.EndTextureMode();
-        Rl.BeginTextureMode(_scene);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, _behind.Id);
+        BlitFramebuffer(left, bottom, right, top, left, bottom, right, top, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, source);
     }
 
     /// <summary>Makes the shader current with this sprite's shift; the caller draws the quad, then <see cref="EndShader"/>.</summary>
@@ -121,43 +127,23 @@ internal sealed class DisplacementPass : IDisposable
 
     public static void EndShader() => Rl.EndShaderMode();
 
-    /// <summary>
-    /// Draws a window rectangle (top-left origin) of a render texture onto the same place of the current target as it
-    /// is, alpha included: the world pass is opaque, and blending it would let its own alpha (below 1 where translucent
-    /// things were drawn) show the target through. Render textures are stored bottom row first, hence the flipped source.
-    /// </summary>
-    public static void CopyWithoutBlending(RenderTexture2D source, Rectangle window, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var rows = new Rectangle(window.X, height - window.Y - window.Height, window.Width, -window.Height);
-        Rl.DrawTexturePro(source.Texture, rows, window, Vector2.Zero, 0f, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
     public void Dispose()
     {
-        DropTargets();
+        DropTarget();
         Rl.UnloadShader(_shader);
     }
 
-    private static RenderTexture2D Target(int width, int height)
-    {
-        var target = ColorTarget.Load(width, height);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp);
-        return target;
-    }
+    // rlgl's own: the corners of both rectangles (x0, y0, x1, y1), nearest pixels. Raylib-cs binds it without them.
+    [LibraryImport(Rlgl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0, int targetX1, int targetY1, int mask);
 
-    private void DropTargets()
+    private void DropTarget()
     {
         if (Width == 0)
         {
             return;
         }
 
-        Rl.UnloadRenderTexture(_scene);
         Rl.UnloadRenderTexture(_behind);
         Width = 0;
         Height = 0;

@@ -25,7 +25,6 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly SpriteParts _parts = new();
     private readonly FlatShader _flat = new();
     private Vector2[] _polygon = new Vector2[16];
-    private Color _background;
     private Blend? _blend;
     private bool _clipped;
 
@@ -44,9 +43,8 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     public bool KeepsPictures => true;
 
     /// <param name="target">The texture the frame is drawn into, or none for the window itself.</param>
-    public void BeginFrame(int width, int height, RenderTexture2D? target, Color background)
+    public void BeginFrame(int width, int height, RenderTexture2D? target)
     {
-        _background = background;
         _frame.BeginFrame(width, height, target);
         _untouched = true;
         _blend = null;
@@ -249,22 +247,9 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         _tint = Color.White;
     }
 
-    public void BeginBackdrop()
-    {
-        _flat.Use(false);
-        _ripples.Begin(_frame, _background, Log);
-        _untouched |= _ripples.Active;
-    }
+    public void BeginBackdrop() => _ripples.Begin(_frame, Log);
 
-    public void EndBackdrop()
-    {
-        if (_ripples.Active)
-        {
-            _flat.Use(false);
-            _ripples.End(_frame);
-            _untouched = false;
-        }
-    }
+    public void EndBackdrop() => _ripples.End();
 
     public void DrawDisplacement(Sprite sprite, in Matrix3x2 transform, Color tint, float power)
     {

@@ -84,7 +84,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
     public void BeginDraw(Color background)
     {
         var (width, height, target) = _window.BeginDraw(background);
-        _graphics.BeginFrame(width, height, target, background);
+        _graphics.BeginFrame(width, height, target);
     }
 
     public void EndDraw()

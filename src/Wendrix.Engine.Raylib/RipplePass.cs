@@ -1,25 +1,25 @@
 using System.Numerics;
-using Raylib_cs;
 using Wendrix.Engine.Diagnostics;
 using Rl = Raylib_cs.Raylib;
-using Color = Wendrix.Engine.Maths.Color;
 
 namespace Wendrix.Engine.Raylib;
 
 /// <summary>
-/// Ripples bend the picture behind them: in a frame that has one, the world pass is drawn into a texture; each
-/// ripple reads a copy of what is there so far through its shader (<see cref="DisplacementPass"/>), and the finished
-/// texture then goes where the world pass would have been drawn. Frames without one draw straight to the frame, at
-/// no cost.
+/// Ripples bend the picture behind them: the world pass is drawn straight to the frame as ever, and each ripple's
+/// shader reads a copy of the part of the frame under it, taken as it is drawn (<see cref="DisplacementPass"/>), so
+/// what the ripple bends is everything drawn before it. Frames without one copy nothing.
 /// </summary>
 internal sealed class RipplePass : IDisposable
 {
     private DisplacementPass? _pass;
 
-    /// <summary>Whether the world pass of this frame is drawn into the backdrop, so that ripples can read it.</summary>
+    /// <summary>The target's own pixels per frame pixel: more than one where the window's framebuffer is denser than its size.</summary>
+    private float _density = 1f;
+
+    /// <summary>Whether ripples in the world pass of this frame are drawn.</summary>
     public bool Active { get; private set; }
 
-    public void Begin(FrameSpace frame, Color background, DebugLog? log)
+    public void Begin(FrameSpace frame, DebugLog? log)
     {
         if (_pass is null)
         {
@@ -35,36 +35,30 @@ internal sealed class RipplePass : IDisposable
             return;
         }
 
-        _pass.Fit(frame.Width, frame.Height);
-        Rl.BeginTextureMode(_pass.Scene);
-        Rl.ClearBackground(RaylibGraphics.ToRaylib(background));
+        var (width, height) = frame.Target is { } target
+            ? (target.Texture.Width, target.Texture.Height)
+            : (Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        _density = frame.Width > 0 ? (float)width / frame.Width : 1f;
+        _pass.Fit(width, height);
         Active = true;
     }
 
-    public void End(FrameSpace frame)
-    {
-        if (!Active || _pass is null)
-        {
-            return;
-        }
+    public void End() => Active = false;
 
-        Active = false;
-        Rl.EndTextureMode();
-        if (frame.Target is { } target)
-        {
-            Rl.BeginTextureMode(target);
-        }
-
-        DisplacementPass.CopyWithoutBlending(_pass.Scene, new Rectangle(0, 0, _pass.Width, _pass.Height), _pass.Height);
-    }
-
-    /// <summary>Copies what lies behind the ripple's corners for its shader to read; returns its axes in frame pixels.</summary>
+    /// <summary>Copies what lies behind the ripple's corners for its shader to read; returns its axes in the target's pixels.</summary>
     public (Vector2 AxisU, Vector2 AxisV) CopyBehind(ReadOnlySpan<Vector2> corners, in Matrix3x2 transform, float power, FrameSpace frame)
     {
         var toScreen = transform * frame.ToScreen;
-        var axisU = Vector2.TransformNormal(Vector2.UnitX, toScreen);
-        var axisV = Vector2.TransformNormal(Vector2.UnitY, toScreen);
-        _pass!.CopySceneBehind(Reach(corners, MathF.Abs(power) * (axisU.Length() + axisV.Length()) + 2f, frame));
+        var axisU = Vector2.TransformNormal(Vector2.UnitX, toScreen) * _density;
+        var axisV = Vector2.TransformNormal(Vector2.UnitY, toScreen) * _density;
+        var margin = MathF.Abs(power) * (axisU.Length() + axisV.Length()) + 2f;
+        var (minX, minY, maxX, maxY) = FrameSpace.Bounds(corners);
+        var (width, height) = (_pass!.Width, _pass.Height);
+        var left = (int)MathF.Floor(Math.Clamp(minX * _density - margin, 0f, width));
+        var right = (int)MathF.Ceiling(Math.Clamp(maxX * _density + margin, 0f, width));
+        var bottom = (int)MathF.Floor(Math.Clamp(height - maxY * _density - margin, 0f, height));
+        var top = (int)MathF.Ceiling(Math.Clamp(height - minY * _density + margin, 0f, height));
+        _pass.CopyBehind(frame.Target?.Id ?? 0, left, bottom, right, top);
         return (axisU, axisV);
     }
 
@@ -73,15 +67,4 @@ internal sealed class RipplePass : IDisposable
     public static void EndShader() => DisplacementPass.EndShader();
 
     public void Dispose() => _pass?.Dispose();
-
-    /// <summary>The window rectangle a ripple may read: its corners' bounds grown by the longest shift, within the frame.</summary>
-    private static Rectangle Reach(ReadOnlySpan<Vector2> corners, float margin, FrameSpace frame)
-    {
-        var (minX, minY, maxX, maxY) = FrameSpace.Bounds(corners);
-        var left = MathF.Floor(Math.Clamp(minX - margin, 0f, frame.Width));
-        var top = MathF.Floor(Math.Clamp(minY - margin, 0f, frame.Height));
-        var right = MathF.Ceiling(Math.Clamp(maxX + margin, 0f, frame.Width));
-        var bottom = MathF.Ceiling(Math.Clamp(maxY + margin, 0f, frame.Height));
-        return new Rectangle(left, top, right - left, bottom - top);
-    }
 }
