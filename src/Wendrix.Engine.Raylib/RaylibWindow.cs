@@ -38,10 +38,10 @@ internal sealed class RaylibWindow : IDisposable
         Rl.InitWindow(width, height, "Wendrix");
         var rest = setup();
         _input = new DeviceInput(rest.KeyBindings);
-        Configure(rest, size);
+        Configure(rest, size, (width, height));
     }
 
-    private void Configure(WindowSetup setup, (int Width, int Height)? size)
+    private void Configure(WindowSetup setup, (int Width, int Height)? size, (int Width, int Height) opened)
     {
         Rl.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
@@ -57,9 +57,33 @@ internal sealed class RaylibWindow : IDisposable
         Rl.SetWindowSize(_chosenSize.Width, _chosenSize.Height);
         Place(setup.Position, monitor);
         Rl.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (_chosenSize != opened)
+        {
+            AwaitResize();
+        }
+
         if (setup.FullScreen)
         {
             EnterFullScreen();
+        }
+    }
+
+    /// <summary>
+    /// The window library sets up its viewport for a new size only when the window system reports the resize; until
+    /// then every frame is drawn for the size the window opened at (a half-drawn start-up screen on a small monitor).
+    /// Waits a little for that report, so the first frame already has the new size.
+    /// </summary>
+    private static void AwaitResize()
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            Rl.PollInputEvents();
+            if (Rl.IsWindowResized())
+            {
+                return;
+            }
+
+            Thread.Sleep(5);
         }
     }
 
