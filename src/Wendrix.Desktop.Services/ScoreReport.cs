@@ -6,10 +6,7 @@ namespace Wendrix.Desktop.Services;
 /// </summary>
 public sealed class ScoreReport(LeaderboardDatabase database, string playerId, string leaderboardId, long score, DateTimeOffset achieved)
 {
-    private readonly object _gate = new();
-    private bool _finished;
-    private bool _stored;
-    private string? _failure;
+    private readonly TaskCompletionSource<(bool Stored, string? Failure)> _outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     public long Score => score;
 
@@ -19,35 +16,21 @@ public sealed class ScoreReport(LeaderboardDatabase database, string playerId, s
         try
         {
             database.Report(playerId, leaderboardId, score, achieved);
-            _stored = true;
+            _outcome.SetResult((true, null));
         }
         catch (LeaderboardUnavailableException e)
         {
-            _failure = e.Message;
+            _outcome.SetResult((false, e.Message));
         }
-        finally
+        catch
         {
-            lock (_gate)
-            {
-                _finished = true;
-                Monitor.PulseAll(_gate);
-            }
+            _outcome.TrySetResult((false, null));
+            throw;
         }
 
         return null;
     }
 
     /// <summary>Whether the score was stored, and why not when it was not (none when the write itself broke: the writer logs that).</summary>
-    public (bool Stored, string? Failure) Outcome()
-    {
-        lock (_gate)
-        {
-            while (!_finished)
-            {
-                Monitor.Wait(_gate);
-            }
-        }
-
-        return (_stored, _failure);
-    }
+    public (bool Stored, string? Failure) Outcome() => _outcome.Task.GetAwaiter().GetResult();
 }
