@@ -28,8 +28,6 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
     private static readonly Dictionary<string, object>[] SwipeParameters =
         [.. Enum.GetValues<SwipeDirection>().Select(direction => new Dictionary<string, object> { [direction.ToString()] = string.Empty })];
 
-    private static readonly string[] DirectionNames = Enum.GetNames<SwipeDirection>();
-
     public static string SwipeLine(Vector3 swipe) => $"Current swipe is: {VectorText.Of(swipe)}";
 
     public static string DirectionLine(SwipeDirection direction) => $"Swipe on direction: <b> {direction} </b>";
@@ -139,7 +137,7 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
             log.Info(NotJustClickLine);
             var direction = Direction(Vector2.Normalize(new Vector2(swipe.X, swipe.Y)));
             Host.Analytics.CustomEvent("Swipe", SwipeParameters[(int)direction]);
-            log.Info(CultureInfo.InvariantCulture, $"Swipe on direction: <b> {DirectionNames[(int)direction]} </b>");
+            log.Info(CultureInfo.InvariantCulture, $"Swipe on direction: <b> {direction.Name()} </b>");
             _context!.CreateEventEntity(click, SwipeInputEventComponent.Of(direction));
         }
         else

@@ -32,7 +32,7 @@ public sealed class PlayerSwipeSystem : ReactiveSystem<SwipeInputEventComponent>
 
     protected override void OnComponentAdded(Entity entity, SwipeInputEventComponent swipe)
     {
-        Host.Log.Info(swipe.direction.ToString());
+        Host.Log.Info(swipe.direction.Name());
         if (_player?.rigidbody is not { } body)
         {
             return;
