@@ -67,7 +67,7 @@ internal static class FeatheredShapes
     public static void FillCircle(Vector2 centre, float radius, int segments, Color color, bool premultiplied, bool edged)
     {
         var sides = Math.Clamp(segments, 3, MaxCorners);
-        if (edged && radius * MathF.Cos(MathF.PI / sides) / 2f >= Feather)
+        if (edged && radius * MathF.Cos(MathF.PI / sides) >= Feather)
         {
             Edged(centre, Vector2.UnitX, radius + Feather, radius + Feather, new Vector2(sides, radius), color, premultiplied);
             return;
@@ -97,7 +97,7 @@ internal static class FeatheredShapes
             return;
         }
 
-        if (edged && length * thickness / (2f * (length + thickness)) >= Feather)
+        if (edged && length * thickness / (length + thickness) >= Feather)
         {
             var (halfLength, halfThickness) = (length / 2f, thickness / 2f);
             var shape = new Vector2(-halfLength, halfThickness);
