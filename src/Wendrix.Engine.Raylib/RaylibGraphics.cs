@@ -23,7 +23,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly KeptPictures _kept = new();
     private readonly RipplePass _ripples = new();
     private readonly SpriteParts _parts = new();
-    private readonly ShapeShader _shapes = new();
+    private readonly ShapeShaders _shapes = new();
     private Vector2[] _polygon = new Vector2[16];
     private Blend? _blend;
     private bool _clipped;
@@ -53,7 +53,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public void EndFrame()
     {
-        _shapes.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         SetClip(null);
         EndWorld();
         EndBlend();
@@ -112,7 +112,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
-        _shapes.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Edged);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         FeatheredShapes.FillSegment(a, b, thickness, c, lighten, _shapes.Edges);
         Cap(a, thickness / 2f, c, lighten);
@@ -139,7 +139,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
-        _shapes.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Edged);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         for (var i = 1; i < window.Length; i++)
         {
@@ -169,7 +169,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
-        _shapes.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Edged);
         Cap(window, pixels, ToRaylib(color), false);
     }
 
@@ -189,7 +189,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
-        _shapes.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Flat);
         FeatheredShapes.FillConvex(window, ToRaylib(color), false);
     }
 
@@ -266,7 +266,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         }
 
         Touch();
-        _shapes.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         var (axisU, axisV) = _ripples.CopyBehind(corners, transform, power, _frame);
         UseBlend(BlendMode.Alpha);
         _ripples.BeginShader(power, axisU, axisV);
@@ -312,7 +312,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     {
         var texture = _textures.Get(sprite).Id;
         var color = ToRaylib(tint);
-        _shapes.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         var square = new TexturedSquare(corners, tiling, offset);
         if (!shaded && _parts.Outline(sprite) is { } outline)
         {
@@ -389,7 +389,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         var topLeft = _frame.ToWindow(new Vector2(origin.X + area.X, origin.Y + area.YMax));
         var place = new Rectangle(topLeft.X, topLeft.Y, area.Width, area.Height);
         var color = ToRaylib(tint.Premultiplied());
-        _shapes.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         if (picture.Lightens)
         {
             UseBlend(Blend.Lighten);
