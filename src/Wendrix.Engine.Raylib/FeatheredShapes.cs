@@ -6,7 +6,7 @@ namespace Wendrix.Engine.Raylib;
 /// <summary>
 /// Convex shapes in window pixels whose edge fades to nothing over one pixel. That smooths edges as multisampling
 /// would, without its cost: a software renderer pays for every sample of every pixel it fills. A polygon's fade is a
-/// rim of triangles around it; under <see cref="ShapeShader"/> a disc or a segment is instead one quad that works out
+/// rim of triangles around it; under <see cref="ShapeShaders"/> a disc or a segment is instead one quad that works out
 /// the same fade pixel by pixel, since a rim's dozens of thin triangles cost the renderer more than the pixels they cover.
 /// </summary>
 internal static class FeatheredShapes
@@ -15,7 +15,6 @@ internal static class FeatheredShapes
     private const float MiterLimit = 4f;
     private const int MaxCorners = 512;
     private const float MinimumEdge = 0.01f;
-
 
     /// <summary>
     /// A convex polygon, corners in order (either way round). <paramref name="premultiplied"/> colours fade to
@@ -111,14 +110,9 @@ internal static class FeatheredShapes
     }
 
     /// <summary>
-    /// Each corner moved half a pixel in and half a pixel out along the bisector of its two edges' normals; a shape
-    /// thinner than the fade is not moved in but a whole pixel out. Returns the shape's width (twice its area over
-    /// its perimeter).
-    /// </summary>
-    /// <summary>
     /// A quad reaching <paramref name="halfLength"/> along <paramref name="axis"/> and <paramref name="halfWidth"/>
     /// across it from <paramref name="centre"/>, a fade's width past the shape all round. Each corner carries its place
-    /// from the centre in the shape's own axes and the shape as <see cref="ShapeShader"/> reads it: a regular polygon's
+    /// from the centre in the shape's own axes and the shape as <see cref="ShapeShaders"/> reads it: a regular polygon's
     /// sides and corner radius, or a box's half length (negative) and half width.
     /// </summary>
     private static void Edged(Vector2 centre, Vector2 axis, float halfLength, float halfWidth, Vector2 shape, Color color, bool premultiplied)
@@ -129,7 +123,7 @@ internal static class FeatheredShapes
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Normal3f(shape.X, premultiplied ? -shape.Y : shape.Y, 1f);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Span<int> order = [0, 1, 2, 0, 2, 3];
+        ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3];
         foreach (var corner in order)
         {
             var point = centre + axis * local[corner].X + across * local[corner].Y;
@@ -140,6 +134,11 @@ internal static class FeatheredShapes
         Rlgl.End();
     }
 
+    /// <summary>
+    /// Each corner moved half a pixel in and half a pixel out along the bisector of its two edges' normals; a shape
+    /// thinner than the fade is not moved in but a whole pixel out. Returns the shape's width (twice its area over
+    /// its perimeter).
+    /// </summary>
     private static float Spread(ReadOnlySpan<Vector2> corners, Span<Vector2> inner, Span<Vector2> outer)
     {
         var count = corners.Length;
