@@ -14,13 +14,16 @@ public abstract class Context
     /// <summary>The marker holds nothing, so every event entity carries the same one.</summary>
     private static readonly ImmediatelyDestroyableEntityComponent EventMarker = new();
 
-    private readonly SystemListeners _listeners = new();
+    private readonly SystemListeners _listeners;
+    private readonly EntityAddRouting _addRouting;
     private readonly List<IOnEntityRemoveListenerSystem> _viewRemovalListeners = [];
     private GameState? _gameState;
 
     protected Context(IGameController gameController)
     {
         GameController = gameController;
+        _listeners = new SystemListeners();
+        _addRouting = new EntityAddRouting(_listeners);
     }
 
     public List<Entity> Entities { get; } = [];
@@ -92,7 +95,15 @@ public abstract class Context
     public void AddEntity(Entity entity)
     {
         Entities.Add(entity);
-        Notify(Listeners<IOnEntityAddListenerSystem>(), entity, static (listener, added) => listener.OnEntityAdded(added));
+        var listeners = Listeners<IOnEntityAddListenerSystem>();
+        for (var i = 0; i < listeners.Count; i++)
+        {
+            if (_addRouting.Reaches(i, entity))
+            {
+                Call(listeners[i], entity, static (listener, added) => listener.OnEntityAdded(added));
+            }
+        }
+
         OnContextUpdated?.Invoke();
     }
 
@@ -215,14 +226,18 @@ public abstract class Context
     {
         for (var i = 0; i < listeners.Count; i++)
         {
-            var listener = listeners[i];
-            try
-            {
-                call(listener, argument);
-            }
-            catch (Exception exception) when (GameController.Host?.Failures.Reported(exception, $"{listener!.GetType().Name} failed on {Describe(argument)}") == true)
-            {
-            }
+            Call(listeners[i], argument, call);
+        }
+    }
+
+    private void Call<TListener, TArgument>(TListener listener, TArgument argument, Action<TListener, TArgument> call)
+    {
+        try
+        {
+            call(listener, argument);
+        }
+        catch (Exception exception) when (GameController.Host?.Failures.Reported(exception, $"{listener!.GetType().Name} failed on {Describe(argument)}") == true)
+        {
         }
     }
 
