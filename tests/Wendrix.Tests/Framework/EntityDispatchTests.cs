@@ -8,10 +8,13 @@ public class EntityDispatchTests
     public void GetComponent_matches_by_type_compatibility_and_returns_the_first_or_nothing()
     {
         var first = new FadeInEventComponent();
-        var entity = new Entity().AddComponent(first, new FadeOutEventComponent());
+        var second = new FadeOutEventComponent();
+        var entity = new Entity().AddComponent(first, second);
 
         Assert.Null(new Entity().GetComponent<IComponent>());
         Assert.Same(first, entity.GetComponent<FadeEventComponent>());
+        Assert.Same(second, entity.GetComponent<FadeOutEventComponent>());
+        Assert.Null(entity.GetComponent<SaveEventComponentn>());
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", entity.id);
     }
 
