@@ -16,6 +16,8 @@ public abstract class Context
 
     private readonly SystemListeners _listeners;
     private readonly EntityAddRouting _addRouting;
+    private readonly List<IOnEntityAddListenerSystem> _addListeners;
+    private readonly List<IOnEntityRemoveListenerSystem> _removeListeners;
     private readonly List<IOnEntityRemoveListenerSystem> _viewRemovalListeners = [];
     private GameState? _gameState;
 
@@ -23,9 +25,12 @@ public abstract class Context
     {
         GameController = gameController;
         _listeners = new SystemListeners();
-        _addRouting = new EntityAddRouting(_listeners);
+        _addListeners = _listeners.Of<IOnEntityAddListenerSystem>();
+        _removeListeners = _listeners.Of<IOnEntityRemoveListenerSystem>();
+        _addRouting = new EntityAddRouting(_listeners, _addListeners);
     }
 
+    /// <summary>Add and remove through <see cref="AddEntity"/> and <see cref="RemoveEntity"/>, which count an entity's places here.</summary>
     public List<Entity> Entities { get; } = [];
 
     /// <summary>Registered systems in registration order; register through <see cref="AddSystem"/> only.</summary>
@@ -95,12 +100,14 @@ public abstract class Context
     public void AddEntity(Entity entity)
     {
         Entities.Add(entity);
-        var listeners = Listeners<IOnEntityAddListenerSystem>();
-        for (var i = 0; i < listeners.Count; i++)
+        entity.TimesListed++;
+        _addRouting.Begin();
+        for (var i = 0; i < _addListeners.Count; i++)
         {
             if (_addRouting.Reaches(i, entity))
             {
-                Call(listeners[i], entity, static (listener, added) => listener.OnEntityAdded(added));
+                Call(_addListeners[i], entity, static (listener, added) => listener.OnEntityAdded(added));
+                _addRouting.Begin();
             }
         }
 
@@ -109,8 +116,8 @@ public abstract class Context
 
     public void RemoveEntity(Entity entity)
     {
-        RemoveByIdentity(Entities, entity);
-        Notify(Listeners<IOnEntityRemoveListenerSystem>(), entity, static (listener, removed) => listener.OnEntityRemoved(removed));
+        RemoveListed(entity);
+        Notify(_removeListeners, entity, static (listener, removed) => listener.OnEntityRemoved(removed));
         Notify(_viewRemovalListeners, entity, static (listener, removed) => listener.OnEntityRemoved(removed));
         OnContextUpdated?.Invoke();
     }
@@ -248,16 +255,46 @@ public abstract class Context
         _ => argument.GetType().Name,
     };
 
-    private static void RemoveByIdentity<T>(List<T> list, T item) where T : class
+    /// <summary>
+    /// Removes the entity's first place in the list. Event entities come and go at its end, behind every lasting
+    /// entity, so an entity listed once is looked for from the end; the count never falls below the entity's places
+    /// (a direct removal from the list leaves it high), and at one the last place is the only one.
+    /// </summary>
+    private void RemoveListed(Entity entity)
+    {
+        if (entity.TimesListed != 1)
+        {
+            if (RemoveByIdentity(Entities, entity) && entity.TimesListed > 0)
+            {
+                entity.TimesListed--;
+            }
+
+            return;
+        }
+
+        for (var i = Entities.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(Entities[i], entity))
+            {
+                Entities.RemoveAt(i);
+                entity.TimesListed = 0;
+                return;
+            }
+        }
+    }
+
+    private static bool RemoveByIdentity<T>(List<T> list, T item) where T : class
     {
         for (var i = 0; i < list.Count; i++)
         {
             if (ReferenceEquals(list[i], item))
             {
                 list.RemoveAt(i);
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     private static string? ResourceName(object resource) => resource switch

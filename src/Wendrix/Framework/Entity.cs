@@ -33,6 +33,9 @@ public sealed class Entity
     [JsonProperty(Order = 1)]
     public List<IComponent> components { get; } = [];
 
+    /// <summary>How many places the entity holds in contexts' entity lists, at least; see <see cref="Context.RemoveEntity"/>.</summary>
+    internal int TimesListed { get; set; }
+
     public Entity AddComponent(IComponent component)
     {
         components.Add(component);

@@ -3,10 +3,11 @@ namespace Wendrix.Framework;
 /// <summary>
 /// Which entity-add listeners an added entity can reach. A reactive system ignores an entity without its component,
 /// and most entities are events that two or three of the fifty listeners care about, so the others are skipped.
-/// The answer is remade whenever the entity's components or the listeners differ from when it was last made, so a
-/// listener that changes either mid-dispatch (or a nested dispatch) leaves the walk exactly as calling everyone would.
+/// Only a called listener can change the entity's components or the listeners (or start a nested dispatch), so after
+/// each call the answer is checked against both and remade if they differ: the walk stays exactly what calling
+/// everyone would do.
 /// </summary>
-internal sealed class EntityAddRouting(SystemListeners listeners)
+internal sealed class EntityAddRouting(SystemListeners listeners, List<IOnEntityAddListenerSystem> addListeners)
 {
     private const int TrackedComponents = 4;
 
@@ -17,12 +18,20 @@ internal sealed class EntityAddRouting(SystemListeners listeners)
     private Entity? _entity;
     private int _count;
     private readonly IComponent?[] _components = new IComponent?[TrackedComponents];
+    private bool _checkDue;
+
+    /// <summary>At the start of a dispatch and after each call: the next answer checks what it was made for.</summary>
+    public void Begin() => _checkDue = true;
 
     public bool Reaches(int index, Entity entity)
     {
-        if (!StillMadeFor(entity))
+        if (_checkDue)
         {
-            MakeFor(entity);
+            _checkDue = false;
+            if (!StillMadeFor(entity))
+            {
+                MakeFor(entity);
+            }
         }
 
         return _count > TrackedComponents || _reached[index];
@@ -48,7 +57,6 @@ internal sealed class EntityAddRouting(SystemListeners listeners)
 
     private void MakeFor(Entity entity)
     {
-        var addListeners = listeners.Of<IOnEntityAddListenerSystem>();
         if (_builtForVersion != listeners.Version)
         {
             _reachedByType.Clear();

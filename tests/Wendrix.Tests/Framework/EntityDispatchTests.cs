@@ -152,6 +152,35 @@ public class EntityDispatchTests
     }
 
     [Fact]
+    public void Removing_an_entity_takes_its_first_place_in_the_list_however_it_got_there_or_left_it()
+    {
+        using var fixture = new ContextFixture();
+        var context = fixture.Context;
+        var (twice, other, dropped) = (new Entity(), new Entity(), new Entity());
+        var names = new Dictionary<Entity, string> { [twice] = "twice", [other] = "other", [dropped] = "dropped" };
+        string Listed() => string.Join(" ", context.Entities.Select(e => names[e]));
+
+        context.AddEntity(twice);
+        context.AddEntity(other);
+        context.AddEntity(twice);
+        context.AddEntity(dropped);
+        context.RemoveEntity(twice);
+        Assert.Equal("other twice dropped", Listed());
+
+        context.Entities.Remove(dropped); // as a system may, behind the context's back
+        context.RemoveEntity(dropped);
+        context.AddEntity(dropped);
+        context.AddEntity(other);
+        context.RemoveEntity(other);
+        Assert.Equal("twice dropped other", Listed());
+
+        context.RemoveEntity(twice);
+        context.RemoveEntity(twice);
+        context.RemoveEntity(dropped);
+        Assert.Equal("other", Listed());
+    }
+
+    [Fact]
     public void Every_state_switch_is_logged_and_told_even_to_the_same_class_and_listeners_see_the_new_state()
     {
         using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));
