@@ -9,15 +9,18 @@ namespace Wendrix.Framework;
 /// </summary>
 public sealed class Entity
 {
-    private readonly Guid _guid;
+    private Guid _guid;
     private string? _id;
 
     public Entity()
-        : this(Guid.NewGuid())
+        : this(NewId())
     {
     }
 
     public Entity(Guid id) => _guid = id;
+
+    /// <summary>An id for an entity made without the run's host.</summary>
+    internal static Guid NewId() => Guid.NewGuid();
 
     /// <summary>
     /// A save without an "id" keeps the fresh one rather than reading back a null. Formatted when first read: the
@@ -35,6 +38,15 @@ public sealed class Entity
 
     /// <summary>How many places the entity holds in contexts' entity lists, at least; see <see cref="Context.RemoveEntity"/>.</summary>
     internal int TimesListed { get; set; }
+
+    /// <summary>The entity as a new one with <paramref name="id"/> and no components, its list kept for reuse.</summary>
+    internal Entity Renew(Guid id)
+    {
+        _guid = id;
+        _id = null;
+        components.Clear();
+        return this;
+    }
 
     public Entity AddComponent(IComponent component)
     {
