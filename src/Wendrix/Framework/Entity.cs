@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Newtonsoft.Json;
 
 namespace Wendrix.Framework;
@@ -63,21 +62,6 @@ public sealed class Entity
     /// <summary>The first component that is a <typeparamref name="T"/> (its class, a subclass or an implementation), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        if (SealedClass<T>.Is)
-        {
-            // Only the class itself can match: comparing the class is cheap where the runtime's general test for a
-            // type known only at run time walks every base and interface of each component it rejects.
-            foreach (var component in components)
-            {
-                if (component is not null && component.GetType() == typeof(T))
-                {
-                    return Unsafe.As<T>(component);
-                }
-            }
-
-            return null;
-        }
-
         foreach (var component in components)
         {
             if (component is T match)
@@ -87,11 +71,5 @@ public sealed class Entity
         }
 
         return null;
-    }
-
-    private static class SealedClass<T>
-    {
-        // Arrays and delegates are sealed but match other classes by variance.
-        public static readonly bool Is = typeof(T).IsSealed && !typeof(T).IsArray && !typeof(Delegate).IsAssignableFrom(typeof(T));
     }
 }
