@@ -23,6 +23,18 @@ public sealed class ScenePool
 
     public SceneObject Take(SceneObject template) => TakeCopy(template).Root;
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> of them wait here, so that a moment
+    /// that takes that many later (a level switch) copies nothing. Making them calls nothing on them.
+    /// </summary>
+    public void Fill(SceneObject template, int count)
+    {
+        for (var free = FreeCount(template); free < count; free++)
+        {
+            Return(new PooledCopy(template));
+        }
+    }
+
     /// <summary>Copies of <paramref name="template"/> waiting to be taken again.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var free) ? free.Count : 0;
 
