@@ -41,7 +41,7 @@ public sealed class LeaderboardUnavailableException(string message, Exception? i
 /// between uses, one use at a time: opening the file and closing it (which copies the journal back and waits for
 /// the disk) cost milliseconds a report. A connection that failed is closed, and the next use opens the file anew.
 /// </summary>
-public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTimeOffset> clock)
+public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTimeOffset> clock) : IDisposable
 {
     public const string FileName = "leaderboard.db";
     public const string Marker = ".corrupt-";
@@ -217,6 +217,18 @@ public sealed class LeaderboardDatabase(string path, DebugLog log, Func<DateTime
         {
             Close();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// At quit: closing the connection copies the journal back into the file and waits for the disk, so the scores
+    /// of the last minutes survive a power loss after the game has closed. A later use opens the file again.
+    /// </summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            Close();
         }
     }
 

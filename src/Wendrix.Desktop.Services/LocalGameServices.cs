@@ -12,7 +12,7 @@ namespace Wendrix.Desktop.Services;
 /// Answers come a frame later; a report's answer waits there for its write if that has not finished.
 /// </summary>
 public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardPanelView panel, ServiceRunner runner, BackgroundWriter writer, string defaultLeaderboardId, string defaultName, DebugLog log)
-    : IGameServicesClient
+    : IGameServicesClient, IDisposable
 {
     private LocalProfile? _profile;
     private ScoreReport? _lastReport;
@@ -33,6 +33,9 @@ public sealed class LocalGameServices(LeaderboardDatabase database, LeaderboardP
     public void Initialize(GameServicesConfiguration configuration) => log.Info($"Local leaderboard: {database.FilePath}");
 
     public void Activate() => IsActive = true;
+
+    /// <summary>At quit, after the writer has written the last report.</summary>
+    public void Dispose() => database.Dispose();
 
     public void SignIn(Action<bool, string> callback)
     {

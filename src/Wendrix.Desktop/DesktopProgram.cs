@@ -176,6 +176,7 @@ public static class DesktopProgram
         theatre.Close();
         keeper.Keep();
         host.Writer.Flush();
+        (game.Services.GameServices as IDisposable)?.Dispose();
         host.Writer.ReportFailures(host.Log);
         return Finish(host, counters, outputs, options, recorder, times, signals);
     }

@@ -15,7 +15,7 @@ namespace Wendrix.Desktop.Services.Online;
 /// </summary>
 public sealed class OnlineGameServices(
     LocalGameServices local, LeaderboardServerApi api, OnlineAccountFile accounts, RunOutbox outbox, DebugLog log)
-    : IGameServicesClient
+    : IGameServicesClient, IDisposable
 {
     public const string OfflineNote = "OFFLINE: YOUR SCORES ON THIS COMPUTER";
     public const string GlobalNote = "EVERY PLAYER: SCORES CHECKED BY REPLAY";
@@ -43,6 +43,8 @@ public sealed class OnlineGameServices(
 
     /// <summary>The device account once the server has confirmed it; null while offline.</summary>
     public DeviceAccount? Account => Volatile.Read(ref _account);
+
+    public void Dispose() => _local.Dispose();
 
     public void Initialize(GameServicesConfiguration configuration)
     {

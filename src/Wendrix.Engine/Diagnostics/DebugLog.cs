@@ -127,6 +127,13 @@ public sealed class DebugLog
     /// <summary>A line from the host about itself (start-up, devices); written even when the game's log is off.</summary>
     public void Host(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>An interpolated host line, formatted into the reused buffer like <see cref="Info(IFormatProvider?, ref LogLine)"/>'s.</summary>
+    public void Host([InterpolatedStringHandlerArgument("")] ref LogLine line)
+    {
+        Write(LogLevel.Info, line.Text);
+        LineEnd = line.Start;
+    }
+
     private void Write(LogLevel level, string text)
     {
         if (_early is not null)

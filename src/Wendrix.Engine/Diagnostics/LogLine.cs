@@ -17,9 +17,20 @@ public ref struct LogLine
     private int _end;
 
     public LogLine(int literalLength, int formattedCount, DebugLog log, IFormatProvider? provider, out bool enabled)
+        : this(literalLength, formattedCount, log, provider, log.Enabled, out enabled)
+    {
+    }
+
+    /// <summary>A host line: formatted in the current culture, and whether or not the game's log is on.</summary>
+    public LogLine(int literalLength, int formattedCount, DebugLog log, out bool enabled)
+        : this(literalLength, formattedCount, log, null, true, out enabled)
+    {
+    }
+
+    private LogLine(int literalLength, int formattedCount, DebugLog log, IFormatProvider? provider, bool written, out bool enabled)
     {
         _provider = provider;
-        enabled = log.Enabled;
+        enabled = written;
         _log = enabled ? log : null;
         Start = _end = log.LineEnd;
         _log?.ReserveLine(_end, literalLength + formattedCount * 16);

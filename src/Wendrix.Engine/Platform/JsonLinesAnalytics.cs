@@ -30,6 +30,11 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly BackgroundWriter _writer;
     private readonly Func<string, FileStream> _open;
     private readonly StringBuilder _parameters = new();
+    private readonly string?[] _recentParameters = new string?[8];
+    private int _nextRecent;
+    private readonly StringBuilder _line = new();
+    private char[] _lineChars = [];
+    private byte[] _lineBytes = [];
     private readonly Stack<PendingLine> _spareLines = new();
     private FileStream? _file;
 
@@ -82,13 +87,18 @@ public sealed class JsonLinesAnalytics : IAnalytics
         return line;
     }
 
-    /// <summary>On the background writer, which is the only one to touch the file; the time is the event's.</summary>
+    /// <summary>
+    /// On the background writer, which is the only one to touch the file and the line's buffers; the time is the
+    /// event's. The line is put together in buffers kept for the next one, as every swipe sends an event.
+    /// </summary>
     private string? AppendLine(DateTimeOffset time, string name, string parametersJson)
     {
         try
         {
-            var utc = time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
-            AppendWholeLine(Encoding.UTF8.GetBytes("{\"time\":\"" + utc + "\",\"name\":" + JsonConvert.ToString(name) + ",\"parameters\":" + parametersJson + "}\n"));
+            var line = _line.Clear();
+            line.Append(System.Globalization.CultureInfo.InvariantCulture, $"{{\"time\":\"{time.UtcDateTime:yyyy-MM-dd'T'HH:mm:ss.fff'Z'}\",\"name\":");
+            AppendString(line, name).Append(",\"parameters\":").Append(parametersJson).Append("}\n");
+            AppendWholeLine(Utf8Of(line));
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -129,7 +139,25 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private string Failure(string name, Exception e) =>
         $"JsonLinesAnalytics: the event '{name}' could not be written to '{FilePath}': {e.Message} Hint: check that the folder is writable.";
 
-    private void AppendWholeLine(byte[] line)
+    private ReadOnlySpan<byte> Utf8Of(StringBuilder line)
+    {
+        if (_lineChars.Length < line.Length)
+        {
+            _lineChars = new char[line.Length * 2];
+        }
+
+        line.CopyTo(0, _lineChars, line.Length);
+        var chars = _lineChars.AsSpan(0, line.Length);
+        var length = Encoding.UTF8.GetByteCount(chars);
+        if (_lineBytes.Length < length)
+        {
+            _lineBytes = new byte[length * 2];
+        }
+
+        return _lineBytes.AsSpan(0, Encoding.UTF8.GetBytes(chars, _lineBytes));
+    }
+
+    private void AppendWholeLine(ReadOnlySpan<byte> line)
     {
         if (_file is not null && !File.Exists(FilePath))
         {
@@ -301,7 +329,27 @@ public sealed class JsonLinesAnalytics : IAnalytics
         }
 
         json[^1] = '}';
-        return json.ToString();
+        return Kept(json);
+    }
+
+    /// <summary>
+    /// The parameters' text as one of the last few events had it, when it is the same, or else a new string: the
+    /// game sends the same few (a swipe's direction) again and again.
+    /// </summary>
+    private string Kept(StringBuilder json)
+    {
+        foreach (var recent in _recentParameters)
+        {
+            if (recent is not null && json.Equals(recent.AsSpan()))
+            {
+                return recent;
+            }
+        }
+
+        var made = json.ToString();
+        _recentParameters[_nextRecent] = made;
+        _nextRecent = (_nextRecent + 1) % _recentParameters.Length;
+        return made;
     }
 
     private static void AppendParameter(StringBuilder json, string key, object? value)

@@ -55,7 +55,10 @@ public abstract class Tween
 
     internal Sequence? Parent { get; set; }
 
-    internal long CreatedFrame { get; }
+    internal long CreatedFrame { get; private set; }
+
+    /// <summary>True while the runner's lists hold the tween: from its making or replay to the end of the tween phase in which it ended.</summary>
+    internal bool IsHeld { get; set; }
 
     /// <summary>True once the tween has been advanced, completed or killed; it can then no longer join a sequence.</summary>
     internal bool HasBegun => _position > 0.0 || _started || !IsActive;
@@ -115,6 +118,29 @@ public abstract class Tween
     {
         Target = target;
         return this;
+    }
+
+    /// <summary>
+    /// Plays a completed tween once more, as a new one made with the same settings and callbacks would play (its start
+    /// value read again when it begins, its first step in the next tween phase), so that an effect shown again and
+    /// again keeps its tween. False, and nothing changes, while it still plays, was killed, belongs to a sequence, or
+    /// the runner still holds it (until the end of the tween phase in which it completed).
+    /// </summary>
+    public bool Replay()
+    {
+        if (!IsComplete || _killed || Parent is not null || IsHeld)
+        {
+            return false;
+        }
+
+        _position = 0.0;
+        _finishedLoops = 0;
+        _started = false;
+        IsComplete = false;
+        CreatedFrame = Runner.Frame;
+        OnLoopRestart();
+        Runner.Hold(this);
+        return true;
     }
 
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and runs its callbacks.</summary>

@@ -97,15 +97,22 @@ public sealed class TweenRunner
             _updating = false;
         }
 
-        _tweens.RemoveAll(t => !t.IsActive || t.Parent is not null);
+        // A tween that leaves the list is no longer held, so it may be replayed.
+        _tweens.RemoveAll(static t => !(t.IsHeld = t.IsActive && t.Parent is null));
         _tweens.AddRange(_createdWhileUpdating);
         _createdWhileUpdating.Clear();
     }
 
     private T Register<T>(T tween) where T : Tween
     {
-        (_updating ? _createdWhileUpdating : _tweens).Add(tween);
+        Hold(tween);
         return tween;
+    }
+
+    internal void Hold(Tween tween)
+    {
+        tween.IsHeld = true;
+        (_updating ? _createdWhileUpdating : _tweens).Add(tween);
     }
 
     private IEnumerable<Tween> TopLevel() => _tweens.Concat(_createdWhileUpdating).Where(t => t.IsActive && t.Parent is null);

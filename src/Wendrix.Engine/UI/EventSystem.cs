@@ -18,6 +18,9 @@ public sealed class EventSystem(EngineHost host) : IFrameStep
     public const float DragThreshold = 10f;
 
     private readonly List<Canvas> _canvases = [];
+
+    /// <summary>Every press fills this one record again: a handler reads it while the press lasts.</summary>
+    private readonly PointerEventData _record = new();
     private PointerEventData? _press;
     private IPointerDownHandler? _downHandler;
     private IPointerUpHandler? _upHandler;
@@ -54,7 +57,8 @@ public sealed class EventSystem(EngineHost host) : IFrameStep
 
     private void Press(Vector2 position)
     {
-        _press = new PointerEventData { position = position, pressPosition = position };
+        _press = _record;
+        (_press.position, _press.pressPosition, _press.delta, _press.dragging) = (position, position, Vector2.Zero, false);
         var hit = HitObject(position);
         _downHandler = FindHandler<IPointerDownHandler>(hit);
         _upHandler = FindHandler<IPointerUpHandler>(hit);

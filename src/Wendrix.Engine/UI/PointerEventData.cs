@@ -4,7 +4,8 @@ namespace Wendrix.Engine.UI;
 
 /// <summary>
 /// One press of the pointer as UI handlers receive it; the event system keeps updating the same record until
-/// the release, so a handler that keeps it reads the pointer's current position. Pixels, origin bottom-left, y up.
+/// the release, so a handler that keeps it reads the pointer's current position, and fills it again for the next
+/// press. Pixels, origin bottom-left, y up.
 /// </summary>
 public sealed class PointerEventData
 {

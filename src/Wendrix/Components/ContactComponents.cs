@@ -54,6 +54,14 @@ public sealed class WaveFireEventComponent(float angle) : IComponent
     public readonly float angle = angle;
 }
 
-public sealed class PlaySoundFXEventComponent : IComponent;
+/// <summary>A request holds nothing, so every request carries the same one.</summary>
+public sealed class PlaySoundFXEventComponent : IComponent
+{
+    public static readonly PlaySoundFXEventComponent Shared = new();
+}
 
-public sealed class PlayPlayerPartSoundEventComponent : IComponent;
+/// <summary>A request holds nothing, so every request carries the same one.</summary>
+public sealed class PlayPlayerPartSoundEventComponent : IComponent
+{
+    public static readonly PlayPlayerPartSoundEventComponent Shared = new();
+}

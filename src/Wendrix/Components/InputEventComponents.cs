@@ -12,7 +12,12 @@ public sealed class ClickInputEventComponent(PointerEventData eventData) : IComp
 
 public sealed class SwipeInputEventComponent(SwipeDirection direction) : IComponent
 {
+    private static readonly SwipeInputEventComponent[] ByDirection = [.. Enum.GetValues<SwipeDirection>().Select(d => new SwipeInputEventComponent(d))];
+
     public readonly SwipeDirection direction = direction;
+
+    /// <summary>The component holds only its direction, so every swipe in one direction carries the same one.</summary>
+    public static SwipeInputEventComponent Of(SwipeDirection direction) => ByDirection[(int)direction];
 }
 
 public sealed class StartGameButtonClickComponent : IComponent;

@@ -15,6 +15,7 @@ public abstract class Context
     private static readonly ImmediatelyDestroyableEntityComponent EventMarker = new();
 
     private readonly SystemListeners _listeners = new();
+    private readonly Stack<Entity> _spareEvents = new();
     private readonly List<IOnEntityRemoveListenerSystem> _viewRemovalListeners = [];
     private GameState? _gameState;
 
@@ -59,35 +60,35 @@ public abstract class Context
 
     public abstract void Initialize();
 
-    public void CreateEntity(params IComponent[] components)
-    {
-        var entity = NewEntity();
-        entity.AddComponent(components);
-        AddEntity(entity);
-    }
+    public void CreateEntity(params IComponent[] components) => AddEntity(new Entity(NewId()).AddComponent(components));
 
-    /// <summary>Creates an event entity: the components plus the marker that removes it once every system has seen it.</summary>
-    public void CreateEventEntity(params IComponent[] components)
-    {
-        var entity = NewEntity(components.Length + 1);
-        entity.AddComponent(components);
-        AddEvent(entity);
-    }
+    /// <summary>
+    /// Creates an event entity: the components plus the marker that removes it once every system has seen it.
+    /// An event entity is valid only while it is dispatched: once it has left the context, the next event reuses it
+    /// with a new id, so a listener that wants an event later keeps its components, never the entity.
+    /// </summary>
+    public void CreateEventEntity(params IComponent[] components) => AddEvent(TakeEvent().AddComponent(components));
 
     // One and two components, the events of play, go without the params array.
-    public void CreateEventEntity(IComponent component) => AddEvent(NewEntity(2).AddComponent(component));
+    public void CreateEventEntity(IComponent component) => AddEvent(TakeEvent().AddComponent(component));
 
-    public void CreateEventEntity(IComponent first, IComponent second) => AddEvent(NewEntity(3).AddComponent(first).AddComponent(second));
+    public void CreateEventEntity(IComponent first, IComponent second) => AddEvent(TakeEvent().AddComponent(first).AddComponent(second));
 
-    private void AddEvent(Entity entity) => AddEntity(entity.AddComponent(EventMarker));
+    /// <summary>An event that is still in the context after its dispatch (no system removed it) is not reused.</summary>
+    private void AddEvent(Entity entity)
+    {
+        AddEntity(entity.AddComponent(EventMarker));
+        if (!ContainsByIdentity(Entities, entity))
+        {
+            _spareEvents.Push(entity);
+        }
+    }
+
+    /// <summary>A spare event entity, or a new one; either way it draws the next id, so that the ids stay those of a run without reuse.</summary>
+    private Entity TakeEvent() => _spareEvents.TryPop(out var spare) ? spare.Renew(NewId()) : new Entity(NewId());
 
     /// <summary>Ids from the run's seed, so that a replayed run writes the very save file it wrote the first time.</summary>
-    private Entity NewEntity(int components = 0)
-    {
-        var entity = GameController.Host is { } host ? new Entity(host.Ids.NewGuid()) : new Entity();
-        entity.components.Capacity = components;
-        return entity;
-    }
+    private Guid NewId() => GameController.Host is { } host ? host.Ids.NewGuid() : Entity.NewId();
 
     public void AddEntity(Entity entity)
     {
@@ -238,6 +239,19 @@ public abstract class Context
         null => "nothing",
         _ => argument.GetType().Name,
     };
+
+    private static bool ContainsByIdentity<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool RemoveByIdentity<T>(List<T> list, T item) where T : class
     {

@@ -8,15 +8,18 @@ namespace Wendrix.Framework;
 /// </summary>
 public sealed class Entity
 {
-    private readonly Guid _guid;
+    private Guid _guid;
     private string? _id;
 
     public Entity()
-        : this(Guid.NewGuid())
+        : this(NewId())
     {
     }
 
     public Entity(Guid id) => _guid = id;
+
+    /// <summary>An id for an entity made without the run's host.</summary>
+    internal static Guid NewId() => Guid.NewGuid();
 
     /// <summary>
     /// A save without an "id" keeps the fresh one rather than reading back a null. Formatted when first read: the
@@ -31,6 +34,15 @@ public sealed class Entity
 
     [JsonProperty(Order = 1)]
     public List<IComponent> components { get; } = [];
+
+    /// <summary>The entity as a new one with <paramref name="id"/> and no components, its list kept for reuse.</summary>
+    internal Entity Renew(Guid id)
+    {
+        _guid = id;
+        _id = null;
+        components.Clear();
+        return this;
+    }
 
     public Entity AddComponent(IComponent component)
     {

@@ -23,7 +23,7 @@ public sealed class GlobalGameStartStateSwitcherSystem(Context context)
     protected override void OnComponentAdded(Entity entity, StartGameButtonClickComponent _)
     {
         Host.Analytics.CustomEvent("PlayClick");
-        _context.CreateEventEntity(new PlayPlayerPartSoundEventComponent());
+        _context.CreateEventEntity(PlayPlayerPartSoundEventComponent.Shared);
         _context.CurrentGameState = new LevelGameState(_context.CurrentGameState);
         Host.Log.Info(PlayLine);
     }

@@ -16,9 +16,13 @@ public sealed class SaveTypeBinder : ISerializationBinder
 
     private readonly Dictionary<string, Type> _byTagName;
 
+    /// <summary>The same tags by class, so that writing a save makes no tag anew.</summary>
+    private readonly Dictionary<Type, string> _tagNames;
+
     public SaveTypeBinder()
     {
         _byTagName = PersistableComponentTypes().ToDictionary(type => TagNamespace + "." + type.Name, StringComparer.Ordinal);
+        _tagNames = _byTagName.ToDictionary(pair => pair.Value, pair => pair.Key);
     }
 
     /// <summary>The classes a save may name: the game's concrete persistable components.</summary>
@@ -38,8 +42,7 @@ public sealed class SaveTypeBinder : ISerializationBinder
 
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
-        var tagName = TagNamespace + "." + serializedType.Name;
-        if (!_byTagName.TryGetValue(tagName, out var allowed) || allowed != serializedType)
+        if (!_tagNames.TryGetValue(serializedType, out var tagName))
         {
             throw new JsonSerializationException(
                 $"{serializedType.FullName} is not a persistable component, so it cannot be written with a type tag. " +

@@ -51,6 +51,7 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
     private Vector3 _startPos;
     private Vector3 _endPos;
     private bool _isNeedToDrag;
+    private ClickInputEventComponent? _click;
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -129,14 +130,15 @@ public sealed class CanvasInputView : CanvasView, IPointerDownHandler, IDragHand
         _endPos = new Vector3(eventData.position, 0f);
         var swipe = _endPos - _startPos;
         log.Info(CultureInfo.InvariantCulture, $"Current swipe is: {swipe}");
-        var click = new ClickInputEventComponent(eventData);
+        // The event system hands every press the same record, so one click component serves them all.
+        var click = ReferenceEquals(_click?.eventData, eventData) ? _click! : _click = new ClickInputEventComponent(eventData);
         if (swipe.Length() > threshold)
         {
             log.Info(NotJustClickLine);
             var direction = Direction(Vector2.Normalize(new Vector2(swipe.X, swipe.Y)));
             Host.Analytics.CustomEvent("Swipe", SwipeParameters[(int)direction]);
-            log.Info(CultureInfo.InvariantCulture, $"Swipe on direction: <b> {direction} </b>");
-            _context!.CreateEventEntity(click, new SwipeInputEventComponent(direction));
+            log.Info(CultureInfo.InvariantCulture, $"Swipe on direction: <b> {direction.Name()} </b>");
+            _context!.CreateEventEntity(click, SwipeInputEventComponent.Of(direction));
         }
         else
         {

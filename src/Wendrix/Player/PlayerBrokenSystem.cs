@@ -47,7 +47,7 @@ public sealed class PlayerBrokenSystem(Context context) : ReactiveSystem<PlayerO
 
         for (var i = 0; i < BreakSounds; i++)
         {
-            _context.CreateEventEntity(new PlaySoundFXEventComponent());
+            _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
         }
 
         foreach (var part in player.playerPartViews)

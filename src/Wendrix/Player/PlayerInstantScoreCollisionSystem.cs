@@ -30,7 +30,7 @@ public sealed class PlayerInstantScoreCollisionSystem(Context context) : Reactiv
         }
 
         _context.CreateEventEntity(new ScoreChangeComponent(Points));
-        _context.CreateEventEntity(new PlaySoundFXEventComponent());
+        _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
 
         var sequence = Host.Tweens.Sequence();
         if (instantScore.renderer is { } renderer)

@@ -10,12 +10,16 @@ namespace Wendrix.Player;
 /// </summary>
 public sealed class PlayerObstacleCollisionSystem(Context context) : ReactiveSystem<PlayerCollisionEnter>(context)
 {
+    /// <summary>The body's collision components are reused, so the wave of the last one is too.</summary>
+    private PlayDisplacementWaveVfxEventComponent? _lastWave;
+
     protected override void OnComponentAdded(Entity entity, PlayerCollisionEnter collision)
     {
-        _context.CreateEventEntity(new PlaySoundFXEventComponent());
+        _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
         if (collision.col.gameObject.GetComponent<ObstacleView>() is null)
         {
-            _context.FireEntityEvent(new PlayDisplacementWaveVfxEventComponent(collision));
+            var wave = ReferenceEquals(_lastWave?.playerCollison, collision) ? _lastWave! : _lastWave = new PlayDisplacementWaveVfxEventComponent(collision);
+            _context.FireEntityEvent(wave);
             return;
         }
 
@@ -24,7 +28,7 @@ public sealed class PlayerObstacleCollisionSystem(Context context) : ReactiveSys
             return;
         }
 
-        _context.CreateEventEntity(new PlaySoundFXEventComponent());
+        _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
         _context.CreateEventEntity(new PlayerObstacleCollisionEnterComponent(collision));
     }
 }

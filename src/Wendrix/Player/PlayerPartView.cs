@@ -39,7 +39,7 @@ public class PlayerPartView : View, IContactListener, ITemplateLoadListener
     {
         if (Host!.Random.Range(0, 100) > SoundDrawThreshold)
         {
-            _context?.CreateEventEntity(new PlayPlayerPartSoundEventComponent());
+            _context?.CreateEventEntity(PlayPlayerPartSoundEventComponent.Shared);
         }
     }
 }

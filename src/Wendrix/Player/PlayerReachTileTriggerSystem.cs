@@ -117,7 +117,7 @@ public sealed class PlayerReachTileTriggerSystem(Context context) : ReactiveSyst
 
             if (Host.Random.Range(0, 100) > 70)
             {
-                _context.CreateEventEntity(new PlaySoundFXEventComponent());
+                _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
             }
 
             var body = chunk.GetComponent<Rigidbody2D>();

@@ -100,7 +100,7 @@ public sealed class PlayerReturnToUnBrokenSystem(Context context) : ReactiveSyst
         {
             if (Host.Random.Range(0.1f, 1f) > ArrivalSoundAbove)
             {
-                _context.CreateEventEntity(new PlaySoundFXEventComponent());
+                _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
             }
 
             part.Transform.LocalScale = Vector3.One;

@@ -34,7 +34,7 @@ public sealed class PlayerScoreCollisionSystem(Context context) : ReactiveSystem
         var transforming = new PlayerTransformingStateComponent(current.playerView);
         stateEntity.components.Add(transforming);
         stateEntity.components.Remove(current);
-        _context.CreateEventEntity(new PlaySoundFXEventComponent());
+        _context.CreateEventEntity(PlaySoundFXEventComponent.Shared);
 
         var size = pickup.Transform.LocalScale;
         current.playerView.Transform.TweenScale(new Vector3(size.X, size.Y, 1f), TransformSeconds).OnComplete(() =>

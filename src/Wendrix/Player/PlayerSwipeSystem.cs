@@ -15,6 +15,10 @@ public sealed class PlayerSwipeSystem : ReactiveSystem<SwipeInputEventComponent>
     public const float SwipeImpulse = 3f;
     private const float SameDirection = 1e-10f;
 
+    /// <summary>The wave of each swipe direction, made once: it holds only the angle.</summary>
+    private static readonly WaveFireEventComponent[] WaveFires =
+        [.. Enum.GetValues<SwipeDirection>().Select(d => new WaveFireEventComponent(GetAngleByVector(VectorOf(d))))];
+
     private Vector3 previousDirection;
     private PlayerView? _player;
 
@@ -28,7 +32,7 @@ public sealed class PlayerSwipeSystem : ReactiveSystem<SwipeInputEventComponent>
 
     protected override void OnComponentAdded(Entity entity, SwipeInputEventComponent swipe)
     {
-        Host.Log.Info(swipe.direction.ToString());
+        Host.Log.Info(swipe.direction.Name());
         if (_player?.rigidbody is not { } body)
         {
             return;
@@ -41,7 +45,7 @@ public sealed class PlayerSwipeSystem : ReactiveSystem<SwipeInputEventComponent>
         }
 
         body.AddForce(new Vector2(direction.X, direction.Y) * SwipeImpulse, ForceMode2D.Impulse);
-        _context.CreateEventEntity(new WaveFireEventComponent(GetAngleByVector(direction)));
+        _context.CreateEventEntity((uint)swipe.direction < WaveFires.Length ? WaveFires[(int)swipe.direction] : new WaveFireEventComponent(GetAngleByVector(direction)));
         previousDirection = direction;
     }
 

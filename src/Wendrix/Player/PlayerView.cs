@@ -19,6 +19,8 @@ public class PlayerView : View, IContactListener, ITemplateLoadListener
     /// <summary>The fragments the body breaks into: children of the body's object in the template.</summary>
     public PlayerPartView[] playerPartViews = [];
 
+    private PlayerCollisionEnter? _lastCollision;
+
     /// <summary>Fills what the template leaves out from the body's own object and its children.</summary>
     public void OnTemplateLoaded()
     {
@@ -43,5 +45,10 @@ public class PlayerView : View, IContactListener, ITemplateLoadListener
 
     public void OnTriggerEnter2D(Collider2D other) => _context?.CreateEventEntity(new PlayerTriggerEnterEventComponent(other));
 
-    public void OnCollisionEnter2D(Collision2D collision) => _context?.CreateEventEntity(new PlayerCollisionEnter(collision));
+    /// <summary>The physics host hands contacts over in records it fills again, so one component serves each record.</summary>
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        var enter = ReferenceEquals(_lastCollision?.col, collision) ? _lastCollision! : _lastCollision = new PlayerCollisionEnter(collision);
+        _context?.CreateEventEntity(enter);
+    }
 }

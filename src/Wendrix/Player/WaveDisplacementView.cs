@@ -2,6 +2,7 @@ using System.Numerics;
 using Wendrix.Engine.Animation;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
+using Wendrix.Engine.Tweens;
 using Wendrix.Framework;
 
 namespace Wendrix.Player;
@@ -20,8 +21,8 @@ public sealed class WaveDisplacementView : View
     private float _elapsedTime;
 
     private SpriteRenderer? _renderer;
-    private Action? _applyWave;
-    private Action? _played;
+    private Tween? _clock;
+    private float _clockDuration;
     private Action<WaveDisplacementView>? _onKill;
 
     [RuntimeOnly]
@@ -44,10 +45,14 @@ public sealed class WaveDisplacementView : View
         Host!.Log.Info(PlayLine);
         _elapsedTime = 0f;
         _onKill = onKill;
-        // The callbacks are made once per copy: the pool shows the same ripple again and again.
-        Host.Tweens.To(this, static wave => wave._elapsedTime, static (wave, value) => wave._elapsedTime = value, Duration, Duration - 0.01f)
-            .OnUpdate(_applyWave ??= ApplyWave)
-            .OnComplete(_played ??= () => _onKill!(this));
+        // The pool shows the same ripple again and again, so a copy keeps its clock's tween and plays it once more.
+        if (_clock is null || _clockDuration != Duration || !_clock.Replay())
+        {
+            _clockDuration = Duration;
+            _clock = Host.Tweens.To(this, static wave => wave._elapsedTime, static (wave, value) => wave._elapsedTime = value, Duration, Duration - 0.01f)
+                .OnUpdate(ApplyWave)
+                .OnComplete(() => _onKill!(this));
+        }
     }
 
     protected override void OnCreated()

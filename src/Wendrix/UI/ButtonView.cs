@@ -39,7 +39,7 @@ public abstract class ButtonView : View, ITemplateLoadListener
         Host!.Log.Info(ClickLine(GetType().Name));
         Host.Analytics.CustomEvent("OnButtonPress", new Dictionary<string, object> { [SceneObject.Name] = string.Empty });
         button!.interactable = false;
-        _context!.CreateEventEntity(new PlayPlayerPartSoundEventComponent());
+        _context!.CreateEventEntity(PlayPlayerPartSoundEventComponent.Shared);
     }
 
     protected override void OnEnabled()

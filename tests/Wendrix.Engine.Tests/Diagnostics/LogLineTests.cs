@@ -48,6 +48,30 @@ public class LogLineTests
         Assert.Empty(_lines.Texts);
     }
 
+    [Fact]
+    public void A_host_line_is_written_while_the_log_is_off_in_the_current_culture_as_the_interpolated_string_would_be()
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        CultureInfo.CurrentCulture = comma;
+        try
+        {
+            _log.Enabled = false;
+            var time = 12.5;
+            var text = "1.5 click StartButtonView";
+
+            _log.Host($"Script {time:0.000} s, line {3}: {text}");
+
+            Assert.Equal([$"Script {time:0.000} s, line 3: {text}"], _lines.Texts);
+            Assert.Equal("Script 12,500 s, line 3: 1.5 click StartButtonView", _lines.Texts.Single());
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
     private int Inner()
     {
         _log.Info(CultureInfo.InvariantCulture, $"inner {7}");

@@ -56,6 +56,35 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Each_event_has_its_parameters_as_they_were_sent_when_a_dictionary_changes_in_place_or_comes_back_after_many_others()
+    {
+        var analytics = new JsonLinesAnalytics(_folder, _log, Clock, _writer);
+        var changing = new Dictionary<string, object> { ["Up"] = string.Empty };
+        var expected = new List<string>();
+        void Send(Dictionary<string, object> parameters)
+        {
+            expected.Add($"Analytics: Swipe {Newtonsoft.Json.JsonConvert.SerializeObject(parameters)}");
+            analytics.CustomEvent("Swipe", parameters);
+        }
+
+        Send(changing);
+        changing["Up"] = "x";
+        Send(changing);
+        changing["Up"] = string.Empty;
+        Send(changing);
+        for (var i = 0; i < 10; i++)
+        {
+            Send(new Dictionary<string, object> { [$"Left{i}"] = string.Empty });
+        }
+
+        Send(changing);
+        changing["Down"] = 2;
+        Send(changing);
+
+        Assert.Equal(expected, _lines.Texts);
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_as_an_error_and_never_thrown()
     {
         Directory.CreateDirectory(_folder);

@@ -60,6 +60,22 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_press_after_a_drag_starts_afresh_so_a_small_move_is_no_drag()
+    {
+        Surface("Surface", 0);
+        _scene.Down(new Vector2(100, 100));
+        _scene.Move(new Vector2(100, 130));
+        _scene.Up(new Vector2(100, 130));
+        _journal.Clear();
+
+        _scene.Down(new Vector2(300, 300));
+        _scene.Move(new Vector2(305, 300));
+        _scene.Up(new Vector2(305, 300));
+
+        Assert.Equal(["Surface:down 300,300", "Surface:up 305,300", "Surface:click 305,300"], _journal);
+    }
+
+    [Fact]
     public void A_button_clicks_on_release_over_itself_only()
     {
         var button = UiScene.Button(_scene.Canvas("Canvas"), "Button", new Vector2(100, 100));

@@ -64,6 +64,54 @@ public class EntityDispatchTests
     }
 
     [Fact]
+    public void A_reused_event_entity_carries_only_its_own_components_and_the_id_a_new_one_would_have()
+    {
+        var seen = new List<(Entity Entity, string Id, string Components)>();
+        var producer = default(SpySystem);
+        using var fixture = new ContextFixture(c => producer = new SpySystem(c, "producer", _journal), c => new DestroyEntitySystem(c));
+        producer!.OnAdded = entity =>
+        {
+            if (entity.GetComponent<RestartGameEventComponent>() is not null)
+            {
+                fixture.Context.CreateEventEntity(new SaveEventComponentn());
+            }
+
+            seen.Add((entity, entity.id, string.Join("+", entity.components.Select(c => c.GetType().Name))));
+        };
+
+        fixture.Context.CreateEventEntity(new FadeInEventComponent(), new FadeOutEventComponent());
+        fixture.Context.CreateEventEntity(new RestartGameEventComponent());
+        fixture.Context.CreateEventEntity(new LivesContainerComponent());
+
+        Assert.Equal([
+            "FadeInEventComponent+FadeOutEventComponent+ImmediatelyDestroyableEntityComponent",
+            "SaveEventComponentn+ImmediatelyDestroyableEntityComponent",
+            "RestartGameEventComponent+ImmediatelyDestroyableEntityComponent", // seen whole after the event made inside it
+            "LivesContainerComponent+ImmediatelyDestroyableEntityComponent",
+        ], seen.Select(s => s.Components));
+        Assert.Same(seen[0].Entity, seen[2].Entity);
+        Assert.NotSame(seen[2].Entity, seen[1].Entity); // the outer event is not handed out while it is dispatched
+        Assert.Empty(fixture.Context.Entities);
+
+        // Ids in creation order, as a context that reuses nothing draws them from the same seed.
+        using var unreused = new ContextFixture();
+        string[] fresh = [.. Enumerable.Range(0, 4).Select(_ => { unreused.Context.CreateEventEntity(new SaveEventComponentn()); return unreused.Context.Entities[^1].id; })];
+        Assert.Equal([fresh[0], fresh[2], fresh[1], fresh[3]], seen.Select(s => s.Id));
+    }
+
+    [Fact]
+    public void An_event_entity_that_no_system_removed_stays_whole_and_is_not_reused()
+    {
+        using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));
+        fixture.Context.CreateEventEntity(new FadeInEventComponent());
+        fixture.Context.CreateEventEntity(new FadeOutEventComponent());
+
+        Assert.Equal(
+            ["FadeInEventComponent+ImmediatelyDestroyableEntityComponent", "FadeOutEventComponent+ImmediatelyDestroyableEntityComponent"],
+            fixture.Context.Entities.Select(e => string.Join("+", e.components.Select(c => c.GetType().Name))));
+    }
+
+    [Fact]
     public void Adding_a_component_to_an_entity_in_the_context_tells_nobody()
     {
         using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));

@@ -12,7 +12,7 @@ public sealed class CanvasInputViewTests : IDisposable
     public CanvasInputViewTests()
     {
         var journal = new List<string>();
-        _fixture = new ContextFixture(c => new SpySystem(c, "spy", journal) { OnAdded = _entities.Add }, c => new DestroyEntitySystem(c));
+        _fixture = new ContextFixture(c => new SpySystem(c, "spy", journal) { OnAdded = e => _entities.Add(new Entity().AddComponent([.. e.components])) }, c => new DestroyEntitySystem(c));
         var surface = new SceneObject("InputCanvas");
         _view = surface.AddComponent<CanvasInputView>();
         _fixture.Host.Scene.Add(surface);

@@ -162,7 +162,8 @@ public sealed class PlayerRig : IDisposable
         {
             if (entity.GetComponent<ImmediatelyDestroyableEntityComponent>() is not null)
             {
-                events.Add(entity);
+                // An event entity is reused once dispatched: keep what this one carried.
+                events.Add(new Entity().AddComponent([.. entity.components]));
             }
         }
 

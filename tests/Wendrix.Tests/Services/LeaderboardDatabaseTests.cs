@@ -178,5 +178,22 @@ public sealed class LeaderboardDatabaseTests : IDisposable
         Assert.Equal(39L, second.Read(Board, me.Id).Top[0].Score);
     }
 
+    [Fact]
+    public void Closing_at_quit_copies_the_journal_into_the_file_and_a_later_use_opens_it_again()
+    {
+        var database = Open();
+        var me = database.SignIn("anna");
+        database.Report(me.Id, Board, 40, database.Now);
+        var journal = Path.Join(_folder, LeaderboardDatabase.FileName + "-wal");
+        Assert.True(File.Exists(journal));
+
+        database.Dispose();
+
+        Assert.False(File.Exists(journal));
+        Assert.Equal(40L, Open().Read(Board, me.Id).Own?.Score);
+        database.Report(me.Id, Board, 41, database.Now);
+        Assert.Equal(41L, Open().Read(Board, me.Id).Own?.Score);
+    }
+
     public void Dispose() => TempFolder.Delete(_folder);
 }
