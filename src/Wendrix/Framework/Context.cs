@@ -190,6 +190,7 @@ public abstract class Context
     public void AddView(View view)
     {
         Views.Add(view);
+        view.ViewsEntries++;
         if (view is IOnEntityRemoveListenerSystem removalListener)
         {
             _viewRemovalListeners.Add(removalListener);
@@ -201,7 +202,12 @@ public abstract class Context
 
     public void RemoveView(View view)
     {
-        RemoveByIdentity(Views, view);
+        // A torn-down tile's views leave the list once by hand and again as they are destroyed: the second time
+        // there is nothing to find, and a search of the whole list for each would be most of the cost.
+        if (view.ViewsEntries > 0 && RemoveByIdentity(Views, view))
+        {
+            view.ViewsEntries--;
+        }
         if (view is IOnEntityRemoveListenerSystem removalListener)
         {
             RemoveByIdentity(_viewRemovalListeners, removalListener);
@@ -247,16 +253,18 @@ public abstract class Context
         return false;
     }
 
-    private static void RemoveByIdentity<T>(List<T> list, T item) where T : class
+    private static bool RemoveByIdentity<T>(List<T> list, T item) where T : class
     {
         for (var i = 0; i < list.Count; i++)
         {
             if (ReferenceEquals(list[i], item))
             {
                 list.RemoveAt(i);
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     private static string? ResourceName(object resource) => resource switch
