@@ -208,6 +208,7 @@ public abstract class Context
     public void AddView(View view)
     {
         Views.Add(view);
+        view.ViewsEntries++;
         if (view is IOnEntityRemoveListenerSystem removalListener)
         {
             _viewRemovalListeners.Add(removalListener);
@@ -219,7 +220,12 @@ public abstract class Context
 
     public void RemoveView(View view)
     {
-        RemoveByIdentity(Views, view);
+        // A torn-down tile's views leave the list once by hand and again as they are destroyed: the second time
+        // there is nothing to find, and a search of the whole list for each would be most of the cost.
+        if (view.ViewsEntries > 0 && RemoveByIdentity(Views, view))
+        {
+            view.ViewsEntries--;
+        }
         if (view is IOnEntityRemoveListenerSystem removalListener)
         {
             RemoveByIdentity(_viewRemovalListeners, removalListener);
