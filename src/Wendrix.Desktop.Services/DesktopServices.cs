@@ -4,6 +4,7 @@ using Wendrix.Engine.Platform;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Scene;
 using Wendrix.Game;
+using Wendrix.LeaderboardClient;
 using Wendrix.Services;
 
 namespace Wendrix.Desktop.Services;

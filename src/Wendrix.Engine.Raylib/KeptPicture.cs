@@ -7,9 +7,10 @@ namespace Wendrix.Engine.Raylib;
 /// <summary>
 /// One UI graphic's picture, kept in a texture while its look stays the same. The first frame of a look is drawn
 /// straight to the frame and measured; the second renders the picture; from then on it is one textured quad.
-/// Pictures are drawn at twice the pixels and halved when shown, which smooths their edges as the window's
-/// multisampling would. Lightening pieces (which keep the brighter of themselves and what lies under them) go to
-/// a second texture, laid over the frame the same way before the first.
+/// Pictures are drawn at twice the pixels and kept averaged down to the pixels they are shown at (see
+/// <see cref="KeptPictures"/>), which smooths their edges as the window's multisampling would. Lightening pieces
+/// (which keep the brighter of themselves and what lies under them) go to a second texture, laid over the frame
+/// the same way before the first.
 /// </summary>
 internal sealed class KeptPicture : IDisposable
 {
@@ -68,7 +69,7 @@ internal sealed class KeptPicture : IDisposable
     /// <summary>
     /// Gets the textures ready for a picture whose graphic's origin lies at <paramref name="originX"/>,
     /// <paramref name="originY"/>: whole screen pixels around the bounds and one pixel to spare, so a picture shown
-    /// where it was rendered lands exactly on the pixels it was drawn for.
+    /// where it was rendered lands exactly on the pixels it was drawn for, one texel a pixel.
     /// </summary>
     public void Prepare(float originX, float originY)
     {
@@ -77,10 +78,8 @@ internal sealed class KeptPicture : IDisposable
         var width = MathF.Ceiling(originX + Bounds.XMax) + 1f - left;
         var height = MathF.Ceiling(originY + Bounds.YMax) + 1f - bottom;
         Area = new RectF(left - originX, bottom - originY, width, height);
-        var pixelsWide = (int)width * Supersampling;
-        var pixelsHigh = (int)height * Supersampling;
-        Fit(ref _over, pixelsWide, pixelsHigh, true);
-        Fit(ref _lighten, pixelsWide, pixelsHigh, Lightens);
+        Fit(ref _over, (int)width, (int)height, true);
+        Fit(ref _lighten, (int)width, (int)height, Lightens);
         Rendered = true;
     }
 
@@ -90,7 +89,8 @@ internal sealed class KeptPicture : IDisposable
         Fit(ref _lighten, 0, 0, false);
     }
 
-    private static void Fit(ref RenderTexture2D texture, int width, int height, bool wanted)
+    /// <summary>Makes <paramref name="texture"/> a bilinear colour target of that size, or none when not <paramref name="wanted"/>.</summary>
+    public static void Fit(ref RenderTexture2D texture, int width, int height, bool wanted)
     {
         if (texture.Id != 0 && (!wanted || texture.Texture.Width != width || texture.Texture.Height != height))
         {

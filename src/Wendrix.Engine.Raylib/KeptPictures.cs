@@ -11,10 +11,14 @@ namespace Wendrix.Engine.Raylib;
 /// it is one quad. Pictures are rendered with premultiplied alpha, and additive pieces leave the picture's alpha
 /// alone, so the picture laid over the frame gives what drawing the pieces one by one would have given; the tint
 /// multiplies it. Lightening pieces keep the brighter of themselves and the frame, so they go to a texture of their own.
+/// A picture is drawn at twice the pixels into a drawing texture shared by all, then averaged down into its own:
+/// shown where it was rendered, each pixel of the frame gets the mean of its four drawn pixels, what laying the
+/// drawing itself over the frame halved gave, for a quarter of the memory kept.
 /// </summary>
 internal sealed class KeptPictures : IDisposable
 {
     private const int SweepEveryFrames = 60;
+    private static readonly Raylib_cs.Color Transparent = new(0, 0, 0, 0);
 
     private readonly Dictionary<object, KeptPicture> _kept = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _unused = [];
@@ -23,6 +27,9 @@ internal sealed class KeptPictures : IDisposable
     private Vector2 _origin;
     private Color _tint;
     private RenderTexture2D _pictureTarget;
+    private RenderTexture2D _drawing;
+    private RenderTexture2D _drawingLighten;
+    private long _drawnFrame;
     private long _frame;
 
     /// <summary>What the graphic that begins now does.</summary>
@@ -90,25 +97,37 @@ internal sealed class KeptPictures : IDisposable
     {
         var picture = _picture!;
         picture.Prepare(_origin.X, _origin.Y);
+        var area = picture.Area;
+        var pixelsWide = (int)area.Width * KeptPicture.Supersampling;
+        var pixelsHigh = (int)area.Height * KeptPicture.Supersampling;
+        KeptPicture.Fit(ref _drawing, pixelsWide, pixelsHigh, true);
+        KeptPicture.Fit(ref _drawingLighten, pixelsWide, pixelsHigh, picture.Lightens);
+        _drawnFrame = _frame;
         if (picture.Lightens)
         {
-            Rl.BeginTextureMode(picture.Lighten);
-            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rl.BeginTextureMode(_drawingLighten);
+            Rl.ClearBackground(Transparent);
             Rl.EndTextureMode();
         }
 
-        Rl.BeginTextureMode(picture.Over);
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-        _pictureTarget = picture.Over;
-        var area = picture.Area;
+        Rl.BeginTextureMode(_drawing);
+        Rl.ClearBackground(Transparent);
+        _pictureTarget = _drawing;
         frame.IntoPicture(_origin.X + area.X, _origin.Y + area.YMax, area.Width, area.Height, KeptPicture.Supersampling);
         _stage = Stage.Rendering;
     }
 
-    public void FinishRendering(FrameSpace frame)
+    /// <summary>Ends the drawing and keeps it averaged down; raylib's own shader must be the current one.</summary>
+    public void FinishRendering(KeptPicture picture, FrameSpace frame)
     {
         Rl.EndTextureMode();
         _pictureTarget = default;
+        if (picture.Lightens)
+        {
+            AverageDown(_drawingLighten, picture.Lighten);
+        }
+
+        AverageDown(_drawing, picture.Over);
         if (frame.Target is { } target)
         {
             Rl.BeginTextureMode(target);
@@ -143,7 +162,7 @@ internal sealed class KeptPictures : IDisposable
             return false;
         }
 
-        var target = blend == Blend.Lighten && picture.Lightens ? picture.Lighten : picture.Over;
+        var target = blend == Blend.Lighten && picture.Lightens ? _drawingLighten : _drawing;
         if (_pictureTarget.Id != target.Id)
         {
             Rl.EndTextureMode();
@@ -178,6 +197,11 @@ internal sealed class KeptPictures : IDisposable
         }
 
         _unused.Clear();
+        if (_drawnFrame < _frame - SweepEveryFrames)
+        {
+            KeptPicture.Fit(ref _drawing, 0, 0, false);
+            KeptPicture.Fit(ref _drawingLighten, 0, 0, false);
+        }
     }
 
     public void Dispose()
@@ -188,6 +212,24 @@ internal sealed class KeptPictures : IDisposable
         }
 
         _kept.Clear();
+        KeptPicture.Fit(ref _drawing, 0, 0, false);
+        KeptPicture.Fit(ref _drawingLighten, 0, 0, false);
+    }
+
+    /// <summary>
+    /// The drawing laid over the cleared picture at half its size: each texel is sampled at the middle of its four
+    /// drawn pixels, which the bilinear filter averages, and the premultiplied blend over nothing keeps that mean.
+    /// Render textures are stored upside down, hence the negative height, as when laid over the frame.
+    /// </summary>
+    private static void AverageDown(RenderTexture2D drawing, RenderTexture2D kept)
+    {
+        var drawn = drawing.Texture;
+        Rl.BeginTextureMode(kept);
+        Rl.ClearBackground(Transparent);
+        Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
+        Rl.DrawTexturePro(drawn, new Rectangle(0, 0, drawn.Width, -drawn.Height), new Rectangle(0, 0, kept.Texture.Width, kept.Texture.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rl.EndBlendMode();
+        Rl.EndTextureMode();
     }
 
     /// <summary>A single shape is cheaper drawn than kept; a picture much larger than the frame is not worth its memory.</summary>

@@ -239,7 +239,8 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         if (_kept.End(out var origin, out var tint) is { } rendered)
         {
             EndBlend();
-            _kept.FinishRendering(_frame);
+            _flat.Use(false);
+            _kept.FinishRendering(rendered, _frame);
             Show(rendered, origin, tint);
         }
 

@@ -1,6 +1,5 @@
 using System.IO.Compression;
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 using Wendrix.Engine.Input;
 using Wendrix.Engine.Timing;
@@ -41,7 +40,7 @@ internal static class RunFileFormat
         header.Write(Magic);
         header.Write(FormatVersion);
         header.Write(bytes.Length);
-        header.Write(SHA256.HashData(bytes));
+        header.Write(Sha256.HashData(bytes));
         header.Write(bytes);
     }
 
@@ -119,7 +118,7 @@ internal static class RunFileFormat
             throw new RunFileException("it goes on past the end its header gives.");
         }
 
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(header.AsSpan(10, 32)))
+        if (!Sha256.HashData(body).AsSpan().SequenceEqual(header.AsSpan(10, 32)))
         {
             throw new RunFileException("it is damaged: its body does not match the checksum in its header.");
         }

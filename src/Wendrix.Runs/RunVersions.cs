@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Security.Cryptography;
 using System.Text;
 using Wendrix.Game;
 
@@ -31,19 +30,19 @@ public static class RunVersions
             throw new DirectoryNotFoundException($"The content folder '{contentDirectory}' does not exist.");
         }
 
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var hash = new Sha256();
         var files = Directory.EnumerateFiles(contentDirectory, "*", SearchOption.AllDirectories)
             .Where(file => !file.EndsWith(".md", StringComparison.OrdinalIgnoreCase))
             .Select(file => (Relative: Path.GetRelativePath(contentDirectory, file).Replace('\\', '/'), Full: file))
             .OrderBy(file => file.Relative, StringComparer.Ordinal);
         foreach (var (relative, full) in files)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(relative + "\n"));
-            hash.AppendData(File.ReadAllBytes(full));
-            hash.AppendData("\n"u8);
+            hash.Append(Encoding.UTF8.GetBytes(relative + "\n"));
+            hash.Append(File.ReadAllBytes(full));
+            hash.Append("\n"u8);
         }
 
-        return Convert.ToHexStringLower(hash.GetHashAndReset())[..16];
+        return Convert.ToHexStringLower(hash.Finish())[..16];
     }
 
     /// <summary>Null when the run fits this build; otherwise what differs, naming both versions.</summary>

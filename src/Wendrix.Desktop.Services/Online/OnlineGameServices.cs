@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Wendrix.Engine.Diagnostics;
+using Wendrix.LeaderboardClient;
 using Wendrix.Services;
 
 namespace Wendrix.Desktop.Services.Online;

@@ -4,7 +4,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 
-namespace Wendrix.Desktop.Services.Online;
+namespace Wendrix.LeaderboardClient;
 
 /// <summary>The server cannot be reached or did not answer in time; the message says which and where.</summary>
 public sealed class ServerUnreachableException(string message, Exception? inner = null) : Exception(message, inner);
