@@ -239,7 +239,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         if (_kept.End(out var origin, out var tint) is { } rendered)
         {
             EndBlend();
-            _flat.Use(false);
+            _shapes.Use(ShapeShaders.Shading.Textured);
             _kept.FinishRendering(rendered, _frame);
             Show(rendered, origin, tint);
         }
