@@ -7,11 +7,13 @@ using Raylib_cs;
 // that many screens of alpha-blended fill a frame (whole-window quads, the last one cut short), to price a screen of
 // the game's overdraw on this renderer. --draws N adds N small textured quads a frame, each a draw of its own, and
 // --switches M KIND cuts them into M + 1 runs with a change of state between runs (blend, shader, texture, or a
-// flush alone), to price what the renderer pays per draw and per batch handed over rather than per pixel.
+// flush alone), to price what the renderer pays per draw and per batch handed over rather than per pixel. --glows
+// SCREENS adds that many screens of soft, textured, additive glows instead of plain fill.
 var frames = 6000;
 var size = (Width: 540, Height: 960);
 string? frameTimesPath = null;
 var fill = 0d;
+var glowScreens = 0d;
 var draws = 0;
 var switches = 0;
 var switchKind = Draws.Switch.Flush;
@@ -32,6 +34,9 @@ for (var i = 0; i < args.Length; i++)
         case "--fill" when i + 1 < args.Length:
             fill = double.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
+        case "--glows" when i + 1 < args.Length:
+            glowScreens = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
         case "--draws" when i + 1 < args.Length:
             draws = int.Parse(args[++i], CultureInfo.InvariantCulture);
             break;
@@ -41,7 +46,7 @@ for (var i = 0; i < args.Length; i++)
             break;
         default:
             Console.Error.WriteLine(
-                $"Unknown option {args[i]}; use --frames N, --size WxH, --frame-times FILE, --fill SCREENS, --draws N, --switches M flush|blend|shader|texture.");
+                $"Unknown option {args[i]}; use --frames N, --size WxH, --frame-times FILE, --fill SCREENS, --glows SCREENS, --draws N, --switches M flush|blend|shader|texture.");
             return 2;
     }
 }
@@ -51,6 +56,7 @@ Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
 Raylib.InitWindow(size.Width, size.Height, "Bare window");
 Raylib.SetTargetFPS(0);
 var drawn = new Draws(draws, switches, switchKind, size.Width, size.Height);
+var glows = new Glows(glowScreens, size.Width, size.Height);
 
 var ticks = new long[frames];
 var running = Stopwatch.StartNew();
@@ -65,6 +71,7 @@ while (done < frames && !Raylib.WindowShouldClose())
         Raylib.DrawRectangle(0, 0, size.Width, (int)(size.Height * Math.Min(left, 1d)), new Color(255, 255, 255, 128));
     }
 
+    glows.Draw();
     drawn.Draw();
     Raylib.EndDrawing();
     var now = Stopwatch.GetTimestamp();
@@ -74,6 +81,7 @@ while (done < frames && !Raylib.WindowShouldClose())
 
 var seconds = running.Elapsed.TotalSeconds;
 drawn.Dispose();
+glows.Dispose();
 Raylib.CloseWindow();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stopped after {done} frames in {seconds:0.000} s ({done / Math.Max(seconds, 1e-9):0} frames per second)."));
 if (frameTimesPath is not null)

@@ -5,7 +5,9 @@ namespace Wendrix.Engine.Raylib;
 
 /// <summary>
 /// Convex shapes in window pixels whose edge fades to nothing over one pixel. That smooths edges as multisampling
-/// would, without its cost: a software renderer pays for every sample of every pixel it fills.
+/// would, without its cost: a software renderer pays for every sample of every pixel it fills. A polygon's fade is a
+/// rim of triangles around it; under <see cref="ShapeShaders"/> a disc or a segment is instead one quad that works out
+/// the same fade pixel by pixel, since a rim's dozens of thin triangles cost the renderer more than the pixels they cover.
 /// </summary>
 internal static class FeatheredShapes
 {
@@ -38,6 +40,7 @@ internal static class FeatheredShapes
         var faded = premultiplied ? new Color(0, 0, 0, 0) : color with { A = 0 };
         Rlgl.CheckRenderBatchLimit(3 * (count - 2) + 6 * count);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(0f, 0f, 1f);
         for (var i = 1; i < count - 1; i++)
         {
             Vertex(inner[0], color);
@@ -59,10 +62,17 @@ internal static class FeatheredShapes
         Rlgl.End();
     }
 
-    /// <summary>A disc of <paramref name="segments"/> sides.</summary>
-    public static void FillCircle(Vector2 centre, float radius, int segments, Color color, bool premultiplied)
+    /// <summary>A disc of <paramref name="segments"/> sides, as an <paramref name="edged"/> quad where it is wider than the fade.</summary>
+    public static void FillCircle(Vector2 centre, float radius, int segments, Color color, bool premultiplied, bool edged)
     {
-        Span<Vector2> corners = stackalloc Vector2[Math.Clamp(segments, 3, MaxCorners)];
+        var sides = Math.Clamp(segments, 3, MaxCorners);
+        if (edged && radius * MathF.Cos(MathF.PI / sides) >= Feather)
+        {
+            Edged(centre, Vector2.UnitX, radius + Feather, radius + Feather, new Vector2(sides, radius), color, premultiplied);
+            return;
+        }
+
+        Span<Vector2> corners = stackalloc Vector2[sides];
         var step = 2f * MathF.PI / corners.Length;
         for (var i = 0; i < corners.Length; i++)
         {
@@ -73,8 +83,11 @@ internal static class FeatheredShapes
         FillConvex(corners, color, premultiplied);
     }
 
-    /// <summary>A segment of the given thickness with flat ends (round ends are discs drawn on top).</summary>
-    public static void FillSegment(Vector2 from, Vector2 to, float thickness, Color color, bool premultiplied)
+    /// <summary>
+    /// A segment of the given thickness with flat ends (round ends are discs drawn on top), as an
+    /// <paramref name="edged"/> quad where it is wider than the fade.
+    /// </summary>
+    public static void FillSegment(Vector2 from, Vector2 to, float thickness, Color color, bool premultiplied, bool edged)
     {
         var along = to - from;
         var length = along.Length();
@@ -83,9 +96,42 @@ internal static class FeatheredShapes
             return;
         }
 
+        if (edged && length * thickness / (length + thickness) >= Feather)
+        {
+            var (halfLength, halfThickness) = (length / 2f, thickness / 2f);
+            var shape = new Vector2(-halfLength, halfThickness);
+            Edged((from + to) / 2f, along / length, halfLength + Feather, halfThickness + Feather, shape, color, premultiplied);
+            return;
+        }
+
         var side = new Vector2(-along.Y, along.X) / length * (thickness / 2f);
         Span<Vector2> corners = [from + side, to + side, to - side, from - side];
         FillConvex(corners, color, premultiplied);
+    }
+
+    /// <summary>
+    /// A quad reaching <paramref name="halfLength"/> along <paramref name="axis"/> and <paramref name="halfWidth"/>
+    /// across it from <paramref name="centre"/>, a fade's width past the shape all round. Each corner carries its place
+    /// from the centre in the shape's own axes and the shape as <see cref="ShapeShaders"/> reads it: a regular polygon's
+    /// sides and corner radius, or a box's half length (negative) and half width.
+    /// </summary>
+    private static void Edged(Vector2 centre, Vector2 axis, float halfLength, float halfWidth, Vector2 shape, Color color, bool premultiplied)
+    {
+        var across = new Vector2(-axis.Y, axis.X);
+        Span<Vector2> local = [new(-halfLength, -halfWidth), new(halfLength, -halfWidth), new(halfLength, halfWidth), new(-halfLength, halfWidth)];
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Normal3f(shape.X, premultiplied ? -shape.Y : shape.Y, 1f);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        ReadOnlySpan<int> order = [0, 1, 2, 0, 2, 3];
+        foreach (var corner in order)
+        {
+            var point = centre + axis * local[corner].X + across * local[corner].Y;
+            Rlgl.TexCoord2f(local[corner].X, local[corner].Y);
+            Rlgl.Vertex2f(point.X, point.Y);
+        }
+
+        Rlgl.End();
     }
 
     /// <summary>

@@ -23,7 +23,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     private readonly KeptPictures _kept = new();
     private readonly RipplePass _ripples = new();
     private readonly SpriteParts _parts = new();
-    private readonly FlatShader _flat = new();
+    private readonly ShapeShaders _shapes = new();
     private Vector2[] _polygon = new Vector2[16];
     private Blend? _blend;
     private bool _clipped;
@@ -53,7 +53,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
     public void EndFrame()
     {
-        _flat.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         SetClip(null);
         EndWorld();
         EndBlend();
@@ -112,9 +112,9 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
-        _flat.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Edged);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
-        FeatheredShapes.FillSegment(a, b, thickness, c, lighten);
+        FeatheredShapes.FillSegment(a, b, thickness, c, lighten, _shapes.Edges);
         Cap(a, thickness / 2f, c, lighten);
         Cap(b, thickness / 2f, c, lighten);
     }
@@ -139,11 +139,11 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(lighten ? Blend.Lighten : Blend.Alpha);
-        _flat.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Edged);
         var c = ToRaylib(lighten ? color.Premultiplied() : color);
         for (var i = 1; i < window.Length; i++)
         {
-            FeatheredShapes.FillSegment(window[i - 1], window[i], thickness, c, lighten);
+            FeatheredShapes.FillSegment(window[i - 1], window[i], thickness, c, lighten, _shapes.Edges);
         }
 
         foreach (var point in window)
@@ -169,7 +169,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
-        _flat.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Edged);
         Cap(window, pixels, ToRaylib(color), false);
     }
 
@@ -189,7 +189,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
 
         Touch();
         UseBlend(blend);
-        _flat.Use(true);
+        _shapes.Use(ShapeShaders.Shading.Flat);
         FeatheredShapes.FillConvex(window, ToRaylib(color), false);
     }
 
@@ -239,7 +239,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         if (_kept.End(out var origin, out var tint) is { } rendered)
         {
             EndBlend();
-            _flat.Use(false);
+            _shapes.Use(ShapeShaders.Shading.Textured);
             _kept.FinishRendering(rendered, _frame);
             Show(rendered, origin, tint);
         }
@@ -267,19 +267,19 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         }
 
         Touch();
-        _flat.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         var (axisU, axisV) = _ripples.CopyBehind(corners, transform, power, _frame);
         UseBlend(BlendMode.Alpha);
         _ripples.BeginShader(power, axisU, axisV);
         DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero, shaded: true);
         RipplePass.EndShader();
-        _flat.Ended();
+        _shapes.Ended();
     }
 
     public void Dispose()
     {
         _ripples.Dispose();
-        _flat.Dispose();
+        _shapes.Dispose();
         _kept.Dispose();
         _textures.Dispose();
     }
@@ -313,7 +313,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
     {
         var texture = _textures.Get(sprite).Id;
         var color = ToRaylib(tint);
-        _flat.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         var square = new TexturedSquare(corners, tiling, offset);
         if (!shaded && _parts.Outline(sprite) is { } outline)
         {
@@ -390,7 +390,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         var topLeft = _frame.ToWindow(new Vector2(origin.X + area.X, origin.Y + area.YMax));
         var place = new Rectangle(topLeft.X, topLeft.Y, area.Width, area.Height);
         var color = ToRaylib(tint.Premultiplied());
-        _flat.Use(false);
+        _shapes.Use(ShapeShaders.Shading.Textured);
         if (picture.Lightens)
         {
             UseBlend(Blend.Lighten);
@@ -406,7 +406,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, -texture.Height), place, Vector2.Zero, 0f, color);
 
     /// <summary>A disc with enough segments that its edge stays round at any size.</summary>
-    private static void Cap(Vector2 centre, float radius, Raylib_cs.Color color, bool premultiplied)
+    private void Cap(Vector2 centre, float radius, Raylib_cs.Color color, bool premultiplied)
     {
         if (radius <= 0.05f)
         {
@@ -414,7 +414,7 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         }
 
         var segments = Math.Clamp((int)MathF.Ceiling(radius * 1.5f), CircleSegmentsMinimum, 96);
-        FeatheredShapes.FillCircle(centre, radius, segments, color, premultiplied);
+        FeatheredShapes.FillCircle(centre, radius, segments, color, premultiplied, _shapes.Edges);
     }
 
     private void UseBlend(BlendMode blend) => UseBlend(blend == BlendMode.Additive ? Blend.Additive : Blend.Alpha);

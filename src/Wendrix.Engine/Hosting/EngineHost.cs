@@ -8,6 +8,7 @@ using Wendrix.Engine.Platform;
 using Wendrix.Engine.Randomness;
 using Wendrix.Engine.Rendering;
 using Wendrix.Engine.Routines;
+using Wendrix.Engine.UI;
 using Wendrix.Engine.Scene;
 using Wendrix.Engine.Timing;
 using Wendrix.Engine.Tweens;
@@ -100,6 +101,9 @@ public sealed class EngineHost
 
     /// <summary>The world renderers and overlays in drawing order, kept from frame to frame.</summary>
     internal RenderQueue RenderQueue { get; } = new();
+
+    /// <summary>The enabled canvases, which UI steps read every frame.</summary>
+    internal CanvasRegistry Canvases { get; } = new();
 
     /// <summary>The one failure policy of every callback: behaviours, dispatch, routines, tweens.</summary>
     public CallbackFailures Failures { get; }

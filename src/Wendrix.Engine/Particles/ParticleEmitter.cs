@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wendrix.Engine.Maths;
 using Wendrix.Engine.Rendering;
 
@@ -157,19 +158,27 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Ages and moves every particle by <paramref name="deltaTime"/>, drops the dead, then emits what the rate owes.</summary>
     internal void Simulate(float deltaTime)
     {
+        // In place: a cloud of a hundred particles was copied out and back, 48 bytes each, every frame.
+        var particles = CollectionsMarshal.AsSpan(_particles);
+        var pull = gravity * deltaTime;
         var kept = 0;
-        for (var i = 0; i < _particles.Count; i++)
+        for (var i = 0; i < particles.Length; i++)
         {
-            var particle = _particles[i];
+            ref var particle = ref particles[i];
             particle.Age += deltaTime;
             if (particle.Age >= particle.Lifetime)
             {
                 continue;
             }
 
-            particle.Velocity += gravity * deltaTime;
+            particle.Velocity += pull;
             particle.Position += particle.Velocity * deltaTime;
-            _particles[kept++] = particle;
+            if (kept != i)
+            {
+                particles[kept] = particle;
+            }
+
+            kept++;
         }
 
         _particles.RemoveRange(kept, _particles.Count - kept);

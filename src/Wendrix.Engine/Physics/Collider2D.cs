@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.Physics;
@@ -42,6 +43,14 @@ public abstract class Collider2D : Component, IRegistered, ITransformWatcher
     public float bounciness { get => _bounciness; set => Set(ref _bounciness, value); }
 
     internal ShapeLink? Link { get; set; }
+
+    /// <summary>
+    /// The physics library's body and fixture this collider last stood on, a static body of its own, kept out of the
+    /// world when the shape left it, so that coming back (a pooled copy taken again, a pickup enabled again) makes none.
+    /// </summary>
+    internal Body? ParkedBody { get; set; }
+
+    internal Fixture? ParkedFixture { get; set; }
 
     /// <summary>The world this collider is registered with, which hears of its changes; none outside a running scene.</summary>
     internal PhysicsWorld? World { get; set; }

@@ -239,10 +239,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body in the library's world, placed where its object stands; gravity is ours to apply (scaled per rigid body), so the library's is off.</summary>
-    private BodyLink NewBody(Scene.Transform transform, Rigidbody2D? owner, RigidbodyType2D type, Vector2 position, float angle)
+    /// <summary>
+    /// A body in the library's world, placed where its object stands; gravity is ours to apply (scaled per rigid body),
+    /// so the library's is off. A parked static body goes back in as the library makes a new one: placed, then added.
+    /// </summary>
+    private BodyLink NewBody(Scene.Transform transform, Rigidbody2D? owner, RigidbodyType2D type, Vector2 position, float angle, Body? parked = null)
     {
-        var body = _world.CreateBody(position.ToAether(), angle, Convert(type));
+        Body body;
+        if (parked is null)
+        {
+            body = _world.CreateBody(position.ToAether(), angle, Convert(type));
+        }
+        else
+        {
+            body = parked;
+            body.Position = position.ToAether();
+            body.Rotation = angle;
+            body.Awake = true;
+            _world.Add(body);
+        }
+
         body.IgnoreGravity = true;
         var link = new BodyLink(body, transform, owner) { Type = type };
         link.Follow(position, angle);

@@ -136,8 +136,11 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var bodyLink = owner?.Link ?? NewBody(collider.Transform, null, RigidbodyType2D.Static, framePosition, frameAngle);
-        var fixture = bodyLink.Body.CreateFixture(_shapeBuilder.Draft(collider is CircleCollider2D, points, radius));
+        var bodyLink = owner?.Link ?? NewBody(collider.Transform, null, RigidbodyType2D.Static, framePosition, frameAngle, TakeParkedBody(collider));
+        var fixture = collider.ParkedFixture is { } parked && owner is null
+            ? _shapeBuilder.Refit(parked, bodyLink.Body, points, radius)
+            : bodyLink.Body.CreateFixture(_shapeBuilder.Draft(collider is CircleCollider2D, points, radius));
+        collider.ParkedFixture = null;
         _shapesChanged = true;
         fixture.Tag = collider;
         SyncSurface(fixture, collider);
@@ -185,7 +188,7 @@ public sealed partial class PhysicsWorld
         if (bodyLink.Owner is null)
         {
             _followers.Remove(bodyLink);
-            _world.Remove(bodyLink.Body);
+            Park(collider, link);
             return;
         }
 
@@ -195,6 +198,34 @@ public sealed partial class PhysicsWorld
             bodyLink.Mass = float.NaN;
             bodyLink.Owner.ReadBack();
         }
+    }
+
+    /// <summary>
+    /// Takes a static shape's body out of the world, its fixture taken off first, and keeps both on the collider.
+    /// The library destroys the contacts and the broad-phase proxy just as removing the body with its fixture would,
+    /// in the same order, so the proxies handed out later are the same. A follower's body has turned kinematic, and
+    /// goes.
+    /// </summary>
+    private void Park(Collider2D collider, ShapeLink link)
+    {
+        var body = link.Body.Body;
+        if (body.BodyType != BodyType.Static)
+        {
+            _world.Remove(body);
+            return;
+        }
+
+        body.Remove(link.Fixture);
+        _world.Remove(body);
+        collider.ParkedBody = body;
+        collider.ParkedFixture = link.Fixture;
+    }
+
+    private static Body? TakeParkedBody(Collider2D collider)
+    {
+        var body = collider.ParkedBody;
+        collider.ParkedBody = null;
+        return body;
     }
 
     private bool LayersTouch(Fixture a, Fixture b) =>

@@ -75,6 +75,9 @@ public sealed partial class PhysicsWorld
     /// <summary>When set, it runs only while the physics library's world steps: what the host adds is the rest (for benchmarks).</summary>
     internal Stopwatch? LibraryClock { get; set; }
 
+    /// <summary>The physics library's world, for checks that compare its bodies, proxies and contacts.</summary>
+    internal World LibraryWorld => _world;
+
     /// <summary>The colliders active in the scene, enabled or not.</summary>
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -15,6 +16,9 @@ internal sealed class ShapeBuilder
 {
     private const float Tolerance = 1e-4f;
     private const float SmallestArea = 1e-6f;
+
+    /// <summary>A fixture as the library makes it, to read its defaults from.</summary>
+    private static readonly Fixture Fresh = new(new CircleShape(1f, 1f));
 
     private readonly CircleShape _circle = new(1f, 1f);
     private readonly PolygonShape _polygon = new(1f);
@@ -82,10 +86,30 @@ internal sealed class ShapeBuilder
         return _polygon;
     }
 
+    /// <summary>
+    /// A fixture kept off its body made as a new one from <see cref="Draft"/> would be (the library's defaults, the
+    /// shape), then put on <paramref name="body"/>.
+    /// </summary>
+    public Fixture Refit(Fixture fixture, Body body, ReadOnlySpan<Vector2> points, float radius)
+    {
+        fixture.IsSensor = Fresh.IsSensor;
+        fixture.Friction = Fresh.Friction;
+        fixture.Restitution = Fresh.Restitution;
+        Reshape(fixture.Shape, points, radius);
+        body.Add(fixture);
+        return fixture;
+    }
+
     /// <summary>Changes the shape in place, so that its contacts go on and report no new touch.</summary>
     public void Update(ShapeLink link, ReadOnlySpan<Vector2> points, float radius)
     {
-        switch (link.Fixture.Shape)
+        Reshape(link.Fixture.Shape, points, radius);
+        Remember(link, points, radius);
+    }
+
+    private void Reshape(Shape shape, ReadOnlySpan<Vector2> points, float radius)
+    {
+        switch (shape)
         {
             case CircleShape circle:
                 circle.Radius = radius;
@@ -95,8 +119,6 @@ internal sealed class ShapeBuilder
                 polygon.Vertices = Outline(points);
                 break;
         }
-
-        Remember(link, points, radius);
     }
 
     public static void Remember(ShapeLink link, ReadOnlySpan<Vector2> points, float radius)

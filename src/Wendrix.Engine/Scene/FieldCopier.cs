@@ -22,7 +22,13 @@ internal static class FieldCopier
 
     /// <summary>Like <see cref="Copy"/>; <paramref name="refill"/> gets the source's value and the target's current one.</summary>
     public static void Reset(Component source, Component target, Func<object?, object?, object?> refill) =>
-        Resetters.GetOrAdd(source.GetType(), static type => Compile<Func<object?, object?, object?>>(type, static (refill, value, current) => Expression.Invoke(refill, value, current)))(source, target, refill);
+        Resetters.GetOrAdd(source.GetType(), CompileReset)(source, target, refill);
+
+    /// <summary>Compiles the type's resetter ahead of its first reset.</summary>
+    public static void PrepareReset(Type type) => Resetters.GetOrAdd(type, CompileReset);
+
+    private static Action<Component, Component, Func<object?, object?, object?>> CompileReset(Type type) =>
+        Compile<Func<object?, object?, object?>>(type, static (refill, value, current) => Expression.Invoke(refill, value, current));
 
     private static Action<Component, Component, Func<object?, object?>> CompileCopy(Type type) =>
         Compile<Func<object?, object?>>(type, static (remap, value, _) => Expression.Invoke(remap, value));

@@ -355,6 +355,18 @@ public sealed class Scene
             member.MarkDestroyed();
         }
 
+        // Pooled copies put under the destroyed object (pickups in their tile) go back to their pools as well.
+        for (var i = _destroyedTree.Count - 1; i > 0; i--)
+        {
+            var member = _destroyedTree[i];
+            if (member.PooledAs is { } nested)
+            {
+                member.Transform.Parent!.RemoveChildUnchecked(member.Transform);
+                member.MoveToScene(null);
+                Pool.Return(nested);
+            }
+        }
+
         _destroyedTree.Clear();
         if (sceneObject.PooledAs is { } pooled)
         {

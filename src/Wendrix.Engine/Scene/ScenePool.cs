@@ -23,6 +23,27 @@ public sealed class ScenePool
 
     public SceneObject Take(SceneObject template) => TakeCopy(template).Root;
 
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> until <paramref name="count"/> of them wait here, so that a moment
+    /// that takes that many later (a level switch) copies nothing. Making them calls nothing on them; the resets of
+    /// their components are compiled now too, which would otherwise happen at the first take.
+    /// </summary>
+    public void Fill(SceneObject template, int count)
+    {
+        foreach (var sceneObject in template.Walk())
+        {
+            foreach (var component in sceneObject.ComponentList)
+            {
+                FieldCopier.PrepareReset(component.GetType());
+            }
+        }
+
+        for (var free = FreeCount(template); free < count; free++)
+        {
+            Return(new PooledCopy(template));
+        }
+    }
+
     /// <summary>Copies of <paramref name="template"/> waiting to be taken again.</summary>
     public int FreeCount(SceneObject template) => _free.TryGetValue(template, out var free) ? free.Count : 0;
 

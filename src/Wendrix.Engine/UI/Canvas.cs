@@ -19,9 +19,23 @@ public sealed class Canvas : Behaviour
     [RuntimeOnly]
     public Camera? worldCamera;
 
+    private CanvasRegistry? _registeredIn;
+
     public float ScaleFactor(int screenWidth, int screenHeight) =>
         MathF.Min(screenWidth / MathF.Max(1f, referenceResolution.X), screenHeight / MathF.Max(1f, referenceResolution.Y));
 
     /// <summary>Whether this canvas is the root of its tree (a canvas inside another is drawn as part of it).</summary>
+    protected override void OnEnabled()
+    {
+        _registeredIn = Host!.Canvases;
+        _registeredIn.Add(this);
+    }
+
+    protected override void OnDisabled()
+    {
+        _registeredIn?.Remove(this);
+        _registeredIn = null;
+    }
+
     internal bool IsRoot => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() is null;
 }

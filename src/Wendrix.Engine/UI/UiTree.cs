@@ -18,11 +18,11 @@ public static class UiTree
         return canvases;
     }
 
-    /// <summary>Like <see cref="CanvasesInDrawOrder"/>, into a list the caller keeps: from the scene's canvas index, no search.</summary>
+    /// <summary>Like <see cref="CanvasesInDrawOrder"/>, into a list the caller keeps: from the enabled canvases, no search.</summary>
     public static void FillCanvasesInDrawOrder(EngineHost host, List<Canvas> canvases)
     {
         canvases.Clear();
-        foreach (var canvas in host.Scene.Index<Canvas>().Items)
+        foreach (var canvas in host.Canvases.InSceneOrder(host.Scene))
         {
             if (canvas.IsActiveAndEnabled && canvas.IsRoot)
             {

@@ -14,7 +14,10 @@ public abstract class Context
     /// <summary>The marker holds nothing, so every event entity carries the same one.</summary>
     private static readonly ImmediatelyDestroyableEntityComponent EventMarker = new();
 
-    private readonly SystemListeners _listeners = new();
+    private readonly SystemListeners _listeners;
+    private readonly EntityAddRouting _addRouting;
+    private readonly List<IOnEntityAddListenerSystem> _addListeners;
+    private readonly List<IOnEntityRemoveListenerSystem> _removeListeners;
     private readonly Stack<Entity> _spareEvents = new();
     private readonly List<IOnEntityRemoveListenerSystem> _viewRemovalListeners = [];
     private GameState? _gameState;
@@ -22,8 +25,13 @@ public abstract class Context
     protected Context(IGameController gameController)
     {
         GameController = gameController;
+        _listeners = new SystemListeners();
+        _addListeners = _listeners.Of<IOnEntityAddListenerSystem>();
+        _removeListeners = _listeners.Of<IOnEntityRemoveListenerSystem>();
+        _addRouting = new EntityAddRouting(_listeners, _addListeners);
     }
 
+    /// <summary>Add and remove through <see cref="AddEntity"/> and <see cref="RemoveEntity"/>, which count an entity's places here.</summary>
     public List<Entity> Entities { get; } = [];
 
     /// <summary>Registered systems in registration order; register through <see cref="AddSystem"/> only.</summary>
@@ -93,14 +101,24 @@ public abstract class Context
     public void AddEntity(Entity entity)
     {
         Entities.Add(entity);
-        Notify(Listeners<IOnEntityAddListenerSystem>(), entity, static (listener, added) => listener.OnEntityAdded(added));
+        entity.TimesListed++;
+        _addRouting.Begin();
+        for (var i = 0; i < _addListeners.Count; i++)
+        {
+            if (_addRouting.Reaches(i, entity))
+            {
+                Call(_addListeners[i], entity, static (listener, added) => listener.OnEntityAdded(added));
+                _addRouting.Begin();
+            }
+        }
+
         OnContextUpdated?.Invoke();
     }
 
     public void RemoveEntity(Entity entity)
     {
-        RemoveByIdentity(Entities, entity);
-        Notify(Listeners<IOnEntityRemoveListenerSystem>(), entity, static (listener, removed) => listener.OnEntityRemoved(removed));
+        RemoveListed(entity);
+        Notify(_removeListeners, entity, static (listener, removed) => listener.OnEntityRemoved(removed));
         Notify(_viewRemovalListeners, entity, static (listener, removed) => listener.OnEntityRemoved(removed));
         OnContextUpdated?.Invoke();
     }
@@ -190,6 +208,7 @@ public abstract class Context
     public void AddView(View view)
     {
         Views.Add(view);
+        view.ViewsEntries++;
         if (view is IOnEntityRemoveListenerSystem removalListener)
         {
             _viewRemovalListeners.Add(removalListener);
@@ -201,7 +220,12 @@ public abstract class Context
 
     public void RemoveView(View view)
     {
-        RemoveByIdentity(Views, view);
+        // A torn-down tile's views leave the list once by hand and again as they are destroyed: the second time
+        // there is nothing to find, and a search of the whole list for each would be most of the cost.
+        if (view.ViewsEntries > 0 && RemoveByIdentity(Views, view))
+        {
+            view.ViewsEntries--;
+        }
         if (view is IOnEntityRemoveListenerSystem removalListener)
         {
             RemoveByIdentity(_viewRemovalListeners, removalListener);
@@ -216,14 +240,18 @@ public abstract class Context
     {
         for (var i = 0; i < listeners.Count; i++)
         {
-            var listener = listeners[i];
-            try
-            {
-                call(listener, argument);
-            }
-            catch (Exception exception) when (GameController.Host?.Failures.Reported(exception, $"{listener!.GetType().Name} failed on {Describe(argument)}") == true)
-            {
-            }
+            Call(listeners[i], argument, call);
+        }
+    }
+
+    private void Call<TListener, TArgument>(TListener listener, TArgument argument, Action<TListener, TArgument> call)
+    {
+        try
+        {
+            call(listener, argument);
+        }
+        catch (Exception exception) when (GameController.Host?.Failures.Reported(exception, $"{listener!.GetType().Name} failed on {Describe(argument)}") == true)
+        {
         }
     }
 
@@ -247,16 +275,46 @@ public abstract class Context
         return false;
     }
 
-    private static void RemoveByIdentity<T>(List<T> list, T item) where T : class
+    /// <summary>
+    /// Removes the entity's first place in the list. Event entities come and go at its end, behind every lasting
+    /// entity, so an entity listed once is looked for from the end; the count never falls below the entity's places
+    /// (a direct removal from the list leaves it high), and at one the last place is the only one.
+    /// </summary>
+    private void RemoveListed(Entity entity)
+    {
+        if (entity.TimesListed != 1)
+        {
+            if (RemoveByIdentity(Entities, entity) && entity.TimesListed > 0)
+            {
+                entity.TimesListed--;
+            }
+
+            return;
+        }
+
+        for (var i = Entities.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(Entities[i], entity))
+            {
+                Entities.RemoveAt(i);
+                entity.TimesListed = 0;
+                return;
+            }
+        }
+    }
+
+    private static bool RemoveByIdentity<T>(List<T> list, T item) where T : class
     {
         for (var i = 0; i < list.Count; i++)
         {
             if (ReferenceEquals(list[i], item))
             {
                 list.RemoveAt(i);
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     private static string? ResourceName(object resource) => resource switch

@@ -35,6 +35,9 @@ public sealed class Entity
     [JsonProperty(Order = 1)]
     public List<IComponent> components { get; } = [];
 
+    /// <summary>How many places the entity holds in contexts' entity lists, at least; see <see cref="Context.RemoveEntity"/>.</summary>
+    internal int TimesListed { get; set; }
+
     /// <summary>The entity as a new one with <paramref name="id"/> and no components, its list kept for reuse.</summary>
     internal Entity Renew(Guid id)
     {

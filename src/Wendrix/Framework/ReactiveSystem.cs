@@ -3,7 +3,7 @@ namespace Wendrix.Framework;
 /// <summary>
 /// A system that reacts to added entities carrying a <typeparamref name="TComponent"/> and ignores every other entity.
 /// </summary>
-public abstract class ReactiveSystem<TComponent>(Context context) : System(context), IOnEntityAddListenerSystem
+public abstract class ReactiveSystem<TComponent>(Context context) : System(context), IOnEntityAddListenerSystem, IReactsToComponent
     where TComponent : class
 {
     public void OnEntityAdded(Entity entity)
@@ -13,6 +13,8 @@ public abstract class ReactiveSystem<TComponent>(Context context) : System(conte
             OnComponentAdded(entity, component);
         }
     }
+
+    Type IReactsToComponent.ComponentType => typeof(TComponent);
 
     protected abstract void OnComponentAdded(Entity entity, TComponent component);
 }

@@ -11,8 +11,12 @@ internal sealed class SystemListeners
 {
     private readonly Dictionary<Type, IList> _byInterface = [];
 
+    /// <summary>Changes with every system added or removed.</summary>
+    public int Version { get; private set; }
+
     public void Add(System system)
     {
+        Version++;
         foreach (var listenerInterface in system.GetType().GetInterfaces())
         {
             ListFor(listenerInterface).Add(system);
@@ -21,6 +25,7 @@ internal sealed class SystemListeners
 
     public void Remove(System system)
     {
+        Version++;
         foreach (var listenerInterface in system.GetType().GetInterfaces())
         {
             ListFor(listenerInterface).Remove(system);

@@ -11,6 +11,9 @@ public abstract class View : Behaviour
     protected bool _isInitialized;
     protected Context? _context;
 
+    /// <summary>How many times the view stands in its context's list, so that leaving it needs no search when it is not there.</summary>
+    internal int ViewsEntries { get; set; }
+
     public virtual void Initialize(Context context)
     {
         _context = context;

@@ -4,13 +4,21 @@ using Wendrix.Score;
 
 namespace Wendrix.Level;
 
-/// <summary>When the award marker is placed, lays a block of 9 × 21 pickups around it, children of the marker's tile.</summary>
+/// <summary>
+/// When the award marker is placed, lays a block of 9 × 21 pickups around it, children of the marker's tile. The
+/// pickups come from the host's pool; after the first block another block's worth is made to wait there, so that a
+/// level switch, which lays the next block before the old one is torn down, copies none.
+/// </summary>
 public sealed class LevelEndAwardSystem(Context context) : Framework.System(context), IOnViewAddedListenerSystem
 {
     public const string AwardLoadedLine = "<color=green>Award for level loaded!</color>";
 
     public const int HalfWidth = 4;
     public const int HalfHeight = 10;
+
+    public const int PickupCount = (2 * HalfWidth + 1) * (2 * HalfHeight + 1);
+
+    private bool _poolFilled;
 
     public void OnViewAdded(View addedView)
     {
@@ -32,7 +40,7 @@ public sealed class LevelEndAwardSystem(Context context) : Framework.System(cont
         {
             for (var j = -HalfHeight; j <= HalfHeight; j++)
             {
-                var pickup = Host.Instantiate(template);
+                var pickup = Host.Pool.Take(template);
                 var transform = pickup.Transform;
                 transform.Position = centre + new Vector3(i, j, 0f);
                 transform.LocalRotation = Quaternion.Identity;
@@ -41,6 +49,12 @@ public sealed class LevelEndAwardSystem(Context context) : Framework.System(cont
                 pickup.initialScale = transform.LocalScale;
                 transform.SetParent(tile?.Transform, worldPositionStays: true);
             }
+        }
+
+        if (!_poolFilled)
+        {
+            Host.Pool.Fill(template.SceneObject, PickupCount);
+            _poolFilled = true;
         }
     }
 

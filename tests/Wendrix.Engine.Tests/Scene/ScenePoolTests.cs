@@ -53,6 +53,52 @@ public class ScenePoolTests
     }
 
     [Fact]
+    public void A_copy_put_under_another_object_goes_back_when_that_object_is_destroyed()
+    {
+        var host = TestHost.Create();
+        var template = Template();
+        var holder = host.Instantiate(new SceneObject("Holder"));
+        var first = host.Pool.Take(template.GetComponent<Marked>()!);
+        first.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        host.RunFrames(1);
+        Spoil(first);
+        host.Destroy(holder);
+        host.RunFrames(1);
+
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(1, host.Pool.FreeCount(template));
+        Assert.Empty(holder.Transform.Children);
+
+        first.journal = _journal;
+        var again = host.Pool.Take(template.GetComponent<Marked>()!);
+        host.RunFrames(1);
+
+        Assert.Same(first, again);
+        Assert.Null(again.Transform.Parent);
+        Assert.Equal([again.SceneObject], host.Scene.Roots);
+        Assert.Equal(["created", "enabled", "start", "update"], _journal);
+        AssertLikeTemplate(again);
+    }
+
+    [Fact]
+    public void Filling_makes_copies_only_up_to_the_count_and_outside_the_scene()
+    {
+        var host = TestHost.Create();
+        var template = Template();
+        host.Pool.Fill(template, 3);
+        host.Pool.Fill(template, 2);
+
+        Assert.Equal(3, host.Pool.FreeCount(template));
+        Assert.Empty(host.Scene.Roots);
+
+        var taken = host.Pool.Take(template.GetComponent<Marked>()!);
+        host.RunFrames(1);
+
+        Assert.Equal(2, host.Pool.FreeCount(template));
+        AssertLikeTemplate(taken);
+    }
+
+    [Fact]
     public void Pooled_bursts_draw_the_same_particles_as_new_copies()
     {
         var instantiated = TestHost.Create(seed: 5);

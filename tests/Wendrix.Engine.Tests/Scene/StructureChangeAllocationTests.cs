@@ -34,13 +34,22 @@ public class StructureChangeAllocationTests
             }
         }
 
-        Toggle(20);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Toggle(40);
+        long Measured()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Toggle(40);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        // Half of the 60 frames with all 16 leaves ticking, half without the hidden branch's 4.
-        Assert.Equal(30 * 16 + 30 * 12, tickers.Sum(ticker => ticker.Updates));
+        Toggle(20);
+        // The least of three runs: garbage of the walks would show in every run. With the other tests running beside
+        // this one, the runtime now and then charged this thread 136 bytes in one run (once in 25 runs of the suite,
+        // never with this test alone).
+        var least = Math.Min(Measured(), Math.Min(Measured(), Measured()));
+
+        Assert.Equal(0, least);
+        // Half of the 140 frames with all 16 leaves ticking, half without the hidden branch's 4.
+        Assert.Equal(70 * 16 + 70 * 12, tickers.Sum(ticker => ticker.Updates));
     }
 
     private sealed class Ticker : Behaviour

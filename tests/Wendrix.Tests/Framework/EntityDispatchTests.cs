@@ -8,10 +8,13 @@ public class EntityDispatchTests
     public void GetComponent_matches_by_type_compatibility_and_returns_the_first_or_nothing()
     {
         var first = new FadeInEventComponent();
-        var entity = new Entity().AddComponent(first, new FadeOutEventComponent());
+        var second = new FadeOutEventComponent();
+        var entity = new Entity().AddComponent(first, second);
 
         Assert.Null(new Entity().GetComponent<IComponent>());
         Assert.Same(first, entity.GetComponent<FadeEventComponent>());
+        Assert.Same(second, entity.GetComponent<FadeOutEventComponent>());
+        Assert.Null(entity.GetComponent<SaveEventComponentn>());
         Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{4}-[0-9a-f]{12}$", entity.id);
     }
 
@@ -162,6 +165,70 @@ public class EntityDispatchTests
     }
 
     [Fact]
+    public void A_reactive_system_hears_an_entity_holding_its_component_even_one_an_earlier_listener_put_there_mid_dispatch()
+    {
+        var editor = default(SpySystem);
+        using var fixture = new ContextFixture(
+            c => new ReactiveSpy<FadeEventComponent>(c, "fade", _journal),
+            c => editor = new SpySystem(c, "editor", _journal),
+            c => new ReactiveSpy<SaveEventComponentn>(c, "save", _journal),
+            c => new ReactiveSpy<LivesContainerComponent>(c, "lives", _journal),
+            c => new ReactiveSpy<IComponent>(c, "any", _journal));
+        editor!.OnAdded = entity =>
+        {
+            if (entity.GetComponent<RestartGameEventComponent>() is not null)
+            {
+                entity.AddComponent(new SaveEventComponentn());
+            }
+
+            if (entity.GetComponent<ScoreContainerComponent>() is { } score)
+            {
+                // The same count of components, one of them another: the later systems must not go by the count.
+                entity.components[entity.components.IndexOf(score)] = new LivesContainerComponent();
+            }
+        };
+
+        fixture.Context.CreateEntity(new FadeInEventComponent());
+        fixture.Context.CreateEntity(new RestartGameEventComponent());
+        fixture.Context.CreateEntity(new ScoreContainerComponent());
+
+        Assert.Equal([
+            "fade:FadeInEventComponent", "editor:added FadeInEventComponent", "any:FadeInEventComponent",
+            "editor:added RestartGameEventComponent", "save:SaveEventComponentn", "any:RestartGameEventComponent",
+            "editor:added ScoreContainerComponent", "lives:LivesContainerComponent", "any:LivesContainerComponent",
+        ], _journal);
+    }
+
+    [Fact]
+    public void Removing_an_entity_takes_its_first_place_in_the_list_however_it_got_there_or_left_it()
+    {
+        using var fixture = new ContextFixture();
+        var context = fixture.Context;
+        var (twice, other, dropped) = (new Entity(), new Entity(), new Entity());
+        var names = new Dictionary<Entity, string> { [twice] = "twice", [other] = "other", [dropped] = "dropped" };
+        string Listed() => string.Join(" ", context.Entities.Select(e => names[e]));
+
+        context.AddEntity(twice);
+        context.AddEntity(other);
+        context.AddEntity(twice);
+        context.AddEntity(dropped);
+        context.RemoveEntity(twice);
+        Assert.Equal("other twice dropped", Listed());
+
+        context.Entities.Remove(dropped); // as a system may, behind the context's back
+        context.RemoveEntity(dropped);
+        context.AddEntity(dropped);
+        context.AddEntity(other);
+        context.RemoveEntity(other);
+        Assert.Equal("twice dropped other", Listed());
+
+        context.RemoveEntity(twice);
+        context.RemoveEntity(twice);
+        context.RemoveEntity(dropped);
+        Assert.Equal("other", Listed());
+    }
+
+    [Fact]
     public void Every_state_switch_is_logged_and_told_even_to_the_same_class_and_listeners_see_the_new_state()
     {
         using var fixture = new ContextFixture(c => new SpySystem(c, "a", _journal));
@@ -179,6 +246,12 @@ public class EntityDispatchTests
             "Try switch state from <b> LevelGameState </b> to <b> LevelGameState </b>",
         ], fixture.Log.Texts);
         Assert.IsType<InitialGameState>(context.CurrentGameState.previouState!.previouState);
+    }
+
+    private sealed class ReactiveSpy<T>(Context context, string name, List<string> journal) : ReactiveSystem<T>(context)
+        where T : class
+    {
+        protected override void OnComponentAdded(Entity entity, T component) => journal.Add($"{name}:{component.GetType().Name}");
     }
 
     private sealed class FadeListener<T>(Context context, string name, List<string> journal) : Wendrix.Framework.System(context), IOnEventFiredListenerSystem<T>

@@ -35,6 +35,24 @@ public class ViewTests
     }
 
     [Fact]
+    public void A_view_torn_down_by_hand_and_then_destroyed_leaves_once_for_each_time_it_joined()
+    {
+        using var fixture = new ContextFixture();
+        var once = MakeView<MarkerView>(fixture, "Once");
+        var twice = MakeView<OtherView>(fixture, "Twice");
+        fixture.Context.AddView(twice);
+        var kept = MakeView<MarkerView>(fixture, "Kept");
+
+        once.DestroyView();
+        twice.DestroyView();
+        Assert.Equal([twice, kept], fixture.Context.Views);
+        fixture.RunFrames(1);
+        fixture.Context.RemoveView(once);
+
+        Assert.Equal([kept], fixture.Context.Views);
+    }
+
+    [Fact]
     public void Destroying_a_registered_view_object_unregisters_it_when_the_destruction_takes_effect()
     {
         using var fixture = new ContextFixture();

@@ -45,4 +45,46 @@ public class LevelInGameTests
         Assert.Equal(2, reloaded.Context.FindComponent<LevelSaveDataComponent>()!.CurrentLevelIndex);
         Assert.Equal(Color.FromHsv(hue, 0.19f, 1f), reloaded.Context.GetView<BackgroundColorView>()!.renderer!.material.GetColor("_Color"));
     }
+
+    [Fact]
+    public void A_switch_lays_its_award_from_waiting_pickups_and_those_collected_levels_ago_come_back_whole()
+    {
+        using var game = GameTestHost.StartUp(seed: 12);
+        var template = game.Context.GetViewTemplate<ScoreView>()!;
+        Assert.Equal(LevelEndAwardSystem.PickupCount, game.Host.Pool.FreeCount(template.SceneObject));
+        var first = Award(game, template);
+        foreach (var pickup in first.Take(40))
+        {
+            pickup.collider2D!.enabled = false;
+            pickup.spriteRenderer!.color = pickup.spriteRenderer.color with { A = 0f };
+            pickup.Transform.LocalScale = new System.Numerics.Vector3(1.5f);
+            pickup.Enabled = false;
+        }
+
+        Switch(game);
+        var second = Award(game, template);
+        Switch(game);
+        var third = Award(game, template);
+
+        Assert.Equal(LevelEndAwardSystem.PickupCount, second.Count);
+        Assert.Empty(second.Intersect(first));
+        Assert.Equal(first.ToHashSet(), third.ToHashSet());
+        Assert.All(third, pickup =>
+        {
+            Assert.True(pickup.Enabled);
+            Assert.True(pickup.collider2D!.enabled);
+            Assert.Contains(pickup.collider2D, game.Host.Physics.Colliders);
+            Assert.Equal(template.spriteRenderer!.color, pickup.spriteRenderer!.color);
+            Assert.Equal(System.Numerics.Vector3.One, pickup.Transform.LocalScale);
+        });
+    }
+
+    private static List<ScoreView> Award(GameTestHost game, ScoreView template) =>
+        game.Context.Views.OfType<ScoreView>().Where(v => !v.IsDestroyed && v.SceneObject.Name == template.SceneObject.Name + "(Clone)").ToList();
+
+    private static void Switch(GameTestHost game)
+    {
+        game.Context.CreateEntity(new SwitchToNextLevelEventComponent(), new ImmediatelyDestroyableEntityComponent());
+        game.RunFrames(2);
+    }
 }
