@@ -19,8 +19,8 @@ internal sealed unsafe class StreamVoice : IDisposable
 
     private readonly Lock _gate = new();
     private readonly ClipCursor _cursor = new([]);
-    private ReadAhead? _readAhead;
     private readonly FillCallback _fill;
+    private ReadAhead? _readAhead;
     private AudioStream _stream;
     private volatile bool _loop;
 
