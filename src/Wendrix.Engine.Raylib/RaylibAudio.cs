@@ -1,4 +1,5 @@
 using Wendrix.Engine.Audio;
+using Wendrix.Engine.Diagnostics;
 using Rl = Raylib_cs.Raylib;
 
 namespace Wendrix.Engine.Raylib;
@@ -22,6 +23,9 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     }
 
     public bool Ready { get; }
+
+    /// <summary>Where a streamed clip that can no longer be read is reported.</summary>
+    public DebugLog? Log { get; set; }
 
     public bool Paused
     {
@@ -100,13 +104,20 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Release(AudioSource source) => Release(source, oneShots: true);
 
-    /// <summary>Applies the sources' loop and volume, and stops the streams whose clips have ended; once a frame.</summary>
+    /// <summary>
+    /// Applies the sources' loop and volume, stops the streams whose clips have ended and reports streamed clips that
+    /// failed; once a frame.
+    /// </summary>
     public void Update()
     {
         foreach (var (source, voice) in _voices)
         {
             StopIfEnded(voice.Stream);
             voice.Stream.Set(source.loop, VolumeOf(source));
+            if (voice.Stream.ReadAhead?.TakeFault() is { } fault)
+            {
+                Log?.Error($"Sound: '{source.clip?.Name}' of {source} goes quiet: {fault.TrimEnd('.')}.");
+            }
         }
 
         foreach (var shot in _shots)

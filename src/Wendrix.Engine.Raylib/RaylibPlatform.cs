@@ -62,6 +62,7 @@ public sealed class RaylibPlatform : IPlatform, IDisposable
         _log = host.Log;
         _window.Log = host.Log;
         _graphics.Log = host.Log;
+        _audio.Log = host.Log;
         host.InputSteps.Add(new FullScreenKey(host, _window.ToggleFullScreen));
         foreach (var problem in _window.BindingProblems)
         {

@@ -59,7 +59,7 @@ public class MasteringTests
         Assert.True(effectLevels[effectLevels.Count / 2] > typicalMusic + 3f, $"effects {effectLevels[effectLevels.Count / 2]} dBFS, music {typicalMusic} dBFS");
     }
 
-    private static float[] Played(AudioClip clip, float volume) => [.. Enumerable.Range(0, clip.Samples.Length).Select(i => clip.SampleAt(i) * volume)];
+    private static float[] Played(AudioClip clip, float volume) => ClipSamples.Played(clip, volume);
 
     /// <summary>The music source's volume, and the effects source's at the middle of the random range, as the content sets them.</summary>
     private static (float Music, float Effects) ShippedVolumes()

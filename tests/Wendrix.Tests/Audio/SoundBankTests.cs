@@ -25,7 +25,7 @@ public class SoundBankTests
 
     private static AudioClip Clip(string name) => Bank.Music.Concat(Bank.Effects).Single(c => c.Name == name);
 
-    private static float[] Floats(AudioClip clip) => [.. Enumerable.Range(0, clip.Samples.Length).Select(clip.SampleAt)];
+    private static float[] Floats(AudioClip clip) => ClipSamples.Played(clip);
 
     /// <summary>
     /// Caches are named by the sounds' version, so sounds that change under an unchanged version would be played
@@ -38,7 +38,7 @@ public class SoundBankTests
         var hash = 14695981039346656037ul;
         foreach (var clip in Bank.Music.Concat(Bank.Effects))
         {
-            foreach (var value in System.Text.Encoding.UTF8.GetBytes(clip.Name).Concat(System.Runtime.InteropServices.MemoryMarshal.AsBytes(clip.Samples.AsSpan()).ToArray()))
+            foreach (var value in System.Text.Encoding.UTF8.GetBytes(clip.Name).Concat(System.Runtime.InteropServices.MemoryMarshal.AsBytes(ClipSamples.Of(clip).AsSpan()).ToArray()))
             {
                 hash = (hash ^ value) * 1099511628211ul;
             }

@@ -33,6 +33,33 @@ public sealed class SoundCacheTests : IDisposable
         Assert.Equal([SoundCache.FileName], Directory.GetFiles(_folder).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void The_tracks_stay_in_the_file_and_still_play_once_it_is_removed_while_the_effects_are_read_into_memory()
+    {
+        SoundCache.TryWrite(CachePath, Small, _log, Plenty);
+        var bank = SoundCache.TryRead(CachePath, _log)!;
+        File.Delete(CachePath);
+
+        Assert.All(bank.Music, clip => Assert.NotNull(clip.Streamed));
+        Assert.All(bank.Effects, clip => Assert.Null(clip.Streamed));
+        Assert.Equal(Describe(Small), Describe(bank));
+    }
+
+    [Fact]
+    public void A_cache_cut_short_while_its_tracks_play_fails_their_reads_with_the_file_and_the_clip_named()
+    {
+        SoundCache.TryWrite(CachePath, Small, _log, Plenty);
+        var track = SoundCache.TryRead(CachePath, _log)!.Music[0];
+        using (var file = new FileStream(CachePath, FileMode.Open, FileAccess.Write))
+        {
+            file.SetLength(ClipLengthOffset() + 4 + sizeof(short));
+        }
+
+        var failure = Assert.Throws<EndOfStreamException>(() => track.Streamed!.Read(0, new short[track.SampleCount]));
+        Assert.Contains(CachePath, failure.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{track.Name}', at sample 1 of 3", failure.Message, StringComparison.Ordinal);
+    }
+
     /// <summary>Each damage is applied to a good cache's bytes: whatever is wrong, the answer is "make the sounds again".</summary>
     public static TheoryData<string, Func<byte[], byte[]>> Damages => new()
     {
@@ -123,5 +150,5 @@ public sealed class SoundCacheTests : IDisposable
     }
 
     private static List<string> Describe(SoundBank bank) =>
-        [.. bank.Music.Concat(bank.Effects).Select(c => $"{c.Name} {c.SampleRate} {string.Join(",", c.Samples)}")];
+        [.. bank.Music.Concat(bank.Effects).Select(c => $"{c.Name} {c.SampleRate} {string.Join(",", ClipSamples.Of(c))}")];
 }

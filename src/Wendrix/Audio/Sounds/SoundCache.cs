@@ -50,8 +50,21 @@ public static class SoundCache
 
         var bank = SoundBank.Render();
         log.Host($"Sounds: {bank.Music.Count} music tracks and {bank.Effects.Count} effects synthesised in {time.ElapsedMilliseconds} ms.");
-        TryWrite(path, bank, log, FreeSpace);
-        return bank;
+        return TryWrite(path, bank, log, FreeSpace) ? ReadBack(path, bank, log) : bank;
+    }
+
+    /// <summary>The bank as read from the cache just written, so that the tracks' samples in memory can go.</summary>
+    private static SoundBank ReadBack(string path, SoundBank written, DebugLog log)
+    {
+        try
+        {
+            return Read(path);
+        }
+        catch (Exception e)
+        {
+            log.Host($"Sounds: the cache {path} just written cannot be read back ({e.Message.TrimEnd('.')}); the music stays in memory.");
+            return written;
+        }
     }
 
     /// <summary>The cached clips, or null (with one log line unless the file is simply missing) for anything else.</summary>
@@ -59,25 +72,7 @@ public static class SoundCache
     {
         try
         {
-            if (!Path.Exists(path))
-            {
-                return null;
-            }
-
-            // Read straight into the clips: a copy of the whole file first would leave megabytes of garbage behind.
-            using var reader = new BinaryReader(BoundedFile.OpenRead(path, MaxBytes));
-            if (reader.ReadInt32() != Magic || reader.ReadInt32() != SoundBank.ContentVersion)
-            {
-                throw new InvalidDataException("it is not a cache of these sounds");
-            }
-
-            var bank = new SoundBank(ReadClips(reader, SoundBank.MusicNames), ReadClips(reader, SoundBank.EffectNames));
-            if (reader.BaseStream.Position != reader.BaseStream.Length)
-            {
-                throw new InvalidDataException("it goes on past its last clip");
-            }
-
-            return bank;
+            return Path.Exists(path) ? Read(path) : null;
         }
         catch (Exception e)
         {
@@ -87,7 +82,39 @@ public static class SoundCache
         }
     }
 
-    private static List<AudioClip> ReadClips(BinaryReader reader, IReadOnlyList<string> names)
+    /// <summary>
+    /// The effects read into memory; the tracks left in the file, which stays open to stream them as they play.
+    /// Throws for anything that is not a whole cache of these sounds.
+    /// </summary>
+    private static SoundBank Read(string path)
+    {
+        var file = BoundedFile.OpenRead(path, MaxBytes);
+        try
+        {
+            // Read straight into the clips: a copy of the whole file first would leave megabytes of garbage behind.
+            using var reader = new BinaryReader(file, System.Text.Encoding.UTF8, leaveOpen: true);
+            if (reader.ReadInt32() != Magic || reader.ReadInt32() != SoundBank.ContentVersion)
+            {
+                throw new InvalidDataException("it is not a cache of these sounds");
+            }
+
+            var bank = new SoundBank(ReadClips(reader, SoundBank.MusicNames, streamFrom: path), ReadClips(reader, SoundBank.EffectNames, streamFrom: null));
+            if (file.Position != file.Length)
+            {
+                throw new InvalidDataException("it goes on past its last clip");
+            }
+
+            return bank;
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Clips read into memory, or, given the file's path, left in the file to stream from it.</summary>
+    private static List<AudioClip> ReadClips(BinaryReader reader, IReadOnlyList<string> names, string? streamFrom)
     {
         var count = reader.ReadInt32();
         if (count != names.Count)
@@ -95,20 +122,28 @@ public static class SoundCache
             throw new InvalidDataException($"it holds {count} clips where {names.Count} are made");
         }
 
+        var file = (FileStream)reader.BaseStream;
         var clips = new List<AudioClip>(count);
         foreach (var expected in names)
         {
             var name = reader.ReadString();
             var sampleRate = reader.ReadInt32();
             var length = reader.ReadInt32();
-            var left = reader.BaseStream.Length - reader.BaseStream.Position;
+            var left = file.Length - file.Position;
             if (name != expected || sampleRate <= 0 || length <= 0 || length > left / sizeof(short))
             {
                 throw new InvalidDataException($"clip '{name}' ({sampleRate} Hz, {length} samples) is not the clip '{expected}' it should be");
             }
 
+            if (streamFrom is not null)
+            {
+                clips.Add(new AudioClip(name, sampleRate, length, new CachedSamples(file, streamFrom, name, file.Position, length)));
+                file.Seek(length * (long)sizeof(short), SeekOrigin.Current);
+                continue;
+            }
+
             var samples = new short[length];
-            reader.BaseStream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+            file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
             clips.Add(new AudioClip(name, sampleRate, samples));
         }
 
@@ -119,7 +154,7 @@ public static class SoundCache
     /// Written only where the disk keeps <see cref="ReservedBytes"/> free after it; a failed write leaves no
     /// temporary file behind, and a link at the temporary name is never written through.
     /// </summary>
-    internal static void TryWrite(string path, SoundBank bank, DebugLog log, Func<string, long?> freeSpace)
+    internal static bool TryWrite(string path, SoundBank bank, DebugLog log, Func<string, long?> freeSpace)
     {
         try
         {
@@ -129,7 +164,7 @@ public static class SoundCache
             if (freeSpace(folder) is { } free && free - size < ReservedBytes)
             {
                 log.Host($"Sounds: the cache {path} is not written: its disk has {free / (1024 * 1024)} MB free, too little to spare {size / (1024 * 1024)} MB; the sounds will be made again next time.");
-                return;
+                return false;
             }
 
             using var bytes = new MemoryStream((int)size);
@@ -142,10 +177,12 @@ public static class SoundCache
             }
 
             AtomicFile.Write(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Host($"Sounds: the cache {path} cannot be written ({e.Message.TrimEnd('.')}); the sounds will be made again next time.");
+            return false;
         }
     }
 
