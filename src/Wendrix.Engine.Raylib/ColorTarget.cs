@@ -37,4 +37,20 @@ internal static unsafe class ColorTarget
 
         return target;
     }
+
+    /// <summary>Makes <paramref name="texture"/> a bilinear colour target of that size, or none when not <paramref name="wanted"/>.</summary>
+    public static void Fit(ref RenderTexture2D texture, int width, int height, bool wanted)
+    {
+        if (texture.Id != 0 && (!wanted || texture.Texture.Width != width || texture.Texture.Height != height))
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(texture);
+            texture = default;
+        }
+
+        if (wanted && texture.Id == 0)
+        {
+            texture = Load(width, height);
+            Raylib_cs.Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        }
+    }
 }

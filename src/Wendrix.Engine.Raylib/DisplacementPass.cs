@@ -80,9 +80,9 @@ internal sealed partial class DisplacementPass : IDisposable
     public bool Ready { get; }
 
     /// <summary>The size of the target read, in its own pixels.</summary>
-    public int Width { get; private set; }
+    public int Width => _behind.Texture.Width;
 
-    public int Height { get; private set; }
+    public int Height => _behind.Texture.Height;
 
     /// <summary>A texture of the target's size, kept while the size holds.</summary>
     public void Fit(int width, int height)
@@ -92,11 +92,7 @@ internal sealed partial class DisplacementPass : IDisposable
             return;
         }
 
-        DropTarget();
-        Width = width;
-        Height = height;
-        _behind = ColorTarget.Load(width, height);
-        Rl.SetTextureFilter(_behind.Texture, TextureFilter.Bilinear);
+        ColorTarget.Fit(ref _behind, width, height, wanted: true);
         Rl.SetTextureWrap(_behind.Texture, TextureWrap.Clamp);
     }
 
@@ -137,15 +133,5 @@ internal sealed partial class DisplacementPass : IDisposable
     [LibraryImport(Rlgl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0, int targetX1, int targetY1, int mask);
 
-    private void DropTarget()
-    {
-        if (Width == 0)
-        {
-            return;
-        }
-
-        Rl.UnloadRenderTexture(_behind);
-        Width = 0;
-        Height = 0;
-    }
+    private void DropTarget() => ColorTarget.Fit(ref _behind, 0, 0, wanted: false);
 }

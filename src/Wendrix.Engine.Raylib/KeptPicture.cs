@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Wendrix.Engine.Rendering;
-using Rl = Raylib_cs.Raylib;
 
 namespace Wendrix.Engine.Raylib;
 
@@ -78,30 +77,14 @@ internal sealed class KeptPicture : IDisposable
         var width = MathF.Ceiling(originX + Bounds.XMax) + 1f - left;
         var height = MathF.Ceiling(originY + Bounds.YMax) + 1f - bottom;
         Area = new RectF(left - originX, bottom - originY, width, height);
-        Fit(ref _over, (int)width, (int)height, true);
-        Fit(ref _lighten, (int)width, (int)height, Lightens);
+        ColorTarget.Fit(ref _over, (int)width, (int)height, true);
+        ColorTarget.Fit(ref _lighten, (int)width, (int)height, Lightens);
         Rendered = true;
     }
 
     public void Dispose()
     {
-        Fit(ref _over, 0, 0, false);
-        Fit(ref _lighten, 0, 0, false);
-    }
-
-    /// <summary>Makes <paramref name="texture"/> a bilinear colour target of that size, or none when not <paramref name="wanted"/>.</summary>
-    public static void Fit(ref RenderTexture2D texture, int width, int height, bool wanted)
-    {
-        if (texture.Id != 0 && (!wanted || texture.Texture.Width != width || texture.Texture.Height != height))
-        {
-            Rl.UnloadRenderTexture(texture);
-            texture = default;
-        }
-
-        if (wanted && texture.Id == 0)
-        {
-            texture = ColorTarget.Load(width, height);
-            Rl.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
-        }
+        ColorTarget.Fit(ref _over, 0, 0, false);
+        ColorTarget.Fit(ref _lighten, 0, 0, false);
     }
 }

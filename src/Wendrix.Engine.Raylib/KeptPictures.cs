@@ -100,8 +100,8 @@ internal sealed class KeptPictures : IDisposable
         var area = picture.Area;
         var pixelsWide = (int)area.Width * KeptPicture.Supersampling;
         var pixelsHigh = (int)area.Height * KeptPicture.Supersampling;
-        KeptPicture.Fit(ref _drawing, pixelsWide, pixelsHigh, true);
-        KeptPicture.Fit(ref _drawingLighten, pixelsWide, pixelsHigh, picture.Lightens);
+        ColorTarget.Fit(ref _drawing, pixelsWide, pixelsHigh, true);
+        ColorTarget.Fit(ref _drawingLighten, pixelsWide, pixelsHigh, picture.Lightens);
         _drawnFrame = _frame;
         if (picture.Lightens)
         {
@@ -199,8 +199,8 @@ internal sealed class KeptPictures : IDisposable
         _unused.Clear();
         if (_drawnFrame < _frame - SweepEveryFrames)
         {
-            KeptPicture.Fit(ref _drawing, 0, 0, false);
-            KeptPicture.Fit(ref _drawingLighten, 0, 0, false);
+            ColorTarget.Fit(ref _drawing, 0, 0, false);
+            ColorTarget.Fit(ref _drawingLighten, 0, 0, false);
         }
     }
 
@@ -212,8 +212,8 @@ internal sealed class KeptPictures : IDisposable
         }
 
         _kept.Clear();
-        KeptPicture.Fit(ref _drawing, 0, 0, false);
-        KeptPicture.Fit(ref _drawingLighten, 0, 0, false);
+        ColorTarget.Fit(ref _drawing, 0, 0, false);
+        ColorTarget.Fit(ref _drawingLighten, 0, 0, false);
     }
 
     /// <summary>

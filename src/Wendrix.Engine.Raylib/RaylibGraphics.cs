@@ -273,7 +273,6 @@ internal sealed class RaylibGraphics : IWorldGraphics, IDisposable
         _ripples.BeginShader(power, axisU, axisV);
         DrawUnitQuad(sprite, corners, tint, Vector2.One, Vector2.Zero, shaded: true);
         RipplePass.EndShader();
-        _shapes.Ended();
     }
 
     public void Dispose()

@@ -8,7 +8,7 @@ namespace Wendrix.Engine.Raylib;
 /// device's thread takes from without ever waiting on a lock or the disk. It plays as <see cref="ClipCursor"/> does:
 /// the join of a loop has no gap, and a clip whose loop is off when the device reaches its end (or a join) ends there.
 /// Should the ring ever run dry, the device gets silence for what is missing (counted in <see cref="Starved"/>) and
-/// the clip goes on where it was. A source that fails ends the clip after what was read, with <see cref="Fault"/> saying why.
+/// the clip goes on where it was. A source that fails ends the clip after what was read, with <see cref="TakeFault"/> saying why.
 /// </summary>
 internal sealed class ReadAhead
 {
@@ -36,7 +36,6 @@ internal sealed class ReadAhead
     private volatile bool _loop;
     private volatile bool _sourceDone;
     private volatile bool _ended;
-    private volatile bool _stopped;
     private volatile string? _fault;
     private bool _faultTaken;
 
@@ -92,7 +91,6 @@ internal sealed class ReadAhead
     public void End()
     {
         _ended = true;
-        _stopped = true;
         Wake();
     }
 
@@ -142,7 +140,7 @@ internal sealed class ReadAhead
     /// <summary>The reader's step: one block into the ring, if there is room and a block to read; false when it waits.</summary>
     internal bool Fill()
     {
-        if (_stopped || _ended || _fault is not null)
+        if (_ended || _fault is not null)
         {
             return false;
         }
@@ -199,7 +197,7 @@ internal sealed class ReadAhead
 
     private void ReadOn()
     {
-        while (!_stopped && !_ended)
+        while (!_ended)
         {
             if (Fill())
             {

@@ -138,9 +138,6 @@ internal sealed class ShapeShaders : IDisposable
         _current = shading;
     }
 
-    /// <summary>Another shader was made current and ended, which leaves raylib's own.</summary>
-    public void Ended() => _current = Shading.Textured;
-
     public void Dispose()
     {
         foreach (var shader in (ReadOnlySpan<Shader?>)[_flat, _edged])

@@ -19,7 +19,6 @@ public static class CopyWarmUp
         {
             foreach (var type in types)
             {
-                Instantiation.SavedFields(type);
                 FieldCopier.Prepare(type);
                 if (type.IsSubclassOf(typeof(Behaviour)))
                 {

@@ -142,9 +142,8 @@ public sealed class ParticleEmitter : Renderer
     protected internal override void ResetForReuse()
     {
         base.ResetForReuse();
-        _particles.Clear();
+        Clear();
         _random = null;
-        _emissionDebt = 0f;
         _lastOrigin = null;
         _playTime = 0f;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Wendrix.Engine.Scene;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -13,7 +12,6 @@ internal static class AetherMath
     public static Vector2 ToEngine(this AVector2 v) => new(v.X, v.Y);
 
     /// <summary>The transform's world matrix in 2D.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Matrix3x2 World2D(Transform transform)
     {
         var m = transform.LocalToWorldMatrix;
@@ -27,7 +25,6 @@ internal static class AetherMath
     /// A body's frame for a transform: its world position, turned the way its x axis points. Any scale and mirroring
     /// stay in the shapes, so that a turning or moving object keeps its shapes and only its body moves.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (Vector2 Position, float Angle) Frame(in Matrix3x2 world)
     {
         var angle = world.M11 == 0f && world.M12 == 0f ? 0f : MathF.Atan2(world.M12, world.M11);

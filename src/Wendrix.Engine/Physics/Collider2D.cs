@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
@@ -91,7 +90,6 @@ public abstract class Collider2D : Component, IRegistered, ITransformWatcher
         && ReferenceEquals(_synced.Points, OutlinePoints)
         && _synced.Count == (_synced.Points?.Length ?? 0);
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void MarkSynced()
     {
         var transform = Transform;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Wendrix.Engine.Diagnostics;
@@ -18,7 +17,6 @@ internal sealed class ContactDelivery
     private int _recordsInUse;
 
     /// <summary>Called by the physics world, locked, when two shapes begin to touch; it only writes down what it sees.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Record(Contact contact)
     {
         var a = (Collider2D)contact.FixtureA.Tag;
@@ -63,7 +61,6 @@ internal sealed class ContactDelivery
         _began.Clear();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Collision2D NextRecord(in Began began, bool forA)
     {
         if (_recordsInUse == _records.Count)

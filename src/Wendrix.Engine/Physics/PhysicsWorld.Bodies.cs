@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -8,7 +7,6 @@ namespace Wendrix.Engine.Physics;
 /// <summary>Bodies: made and kept in line with their rigid bodies, moved, and written back to their transforms.</summary>
 public sealed partial class PhysicsWorld
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncBody(Rigidbody2D rigidbody)
     {
         if (rigidbody.Link is not { } link)
@@ -151,7 +149,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A static body that code has moved starts following its transform as a kinematic one. Returns whether it moved.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Place(BodyLink link, long stamp)
     {
         var (position, angle) = stamp == link.TargetStamp ? (link.TargetPosition, link.TargetAngle) : link.FrameOf(AetherMath.World2D(link.Transform));
@@ -184,7 +181,6 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SendTo(BodyLink link, Vector2 position, float angle)
     {
         var body = link.Body;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Scene;
 
@@ -9,7 +8,6 @@ namespace Wendrix.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>A queued collider may be unchanged after all (a setting set to what it was), or a follower to stop.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncShape(Collider2D collider)
     {
         if (collider.IsAsSynced)
@@ -66,7 +64,6 @@ public sealed partial class PhysicsWorld
 
     private static int RegistryIndex(IRegistered registered) => registered.RegistryIndex;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resync(Collider2D collider)
     {
         var owner = collider.enabled ? collider.attachedRigidbody : null;
@@ -152,7 +149,6 @@ public sealed partial class PhysicsWorld
         collider.Link = shape;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncSurface(Fixture fixture, Collider2D collider)
     {
         if (fixture.IsSensor != collider.isTrigger)

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Wendrix.Engine.Diagnostics;
 using Wendrix.Engine.Scene;
@@ -193,9 +192,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    // The step's methods without loops are compiled optimised at once, as those with loops are: a headless run
-    // plays minutes in its first seconds, which the runtime would otherwise spend in their unoptimised code.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunStep()
     {
         Sync();

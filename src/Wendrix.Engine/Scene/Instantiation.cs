@@ -24,6 +24,7 @@ public static class Instantiation
     private const int MostCloneNames = 1024;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<FieldInfo, string> SavedNames = new();
 
     // Per thread, as tests run hosts side by side; a stack, as a copy may be made while another is being remapped.
     [ThreadStatic]
@@ -98,7 +99,7 @@ public static class Instantiation
     }
 
     /// <summary>Templates are copied again and again under the same few names, so each one's copy name is made once.</summary>
-    private static string CloneName(string name)
+    internal static string CloneName(string name)
     {
         _cloneNames ??= new Dictionary<string, string>(StringComparer.Ordinal);
         if (_cloneNames.TryGetValue(name, out var cloneName))
@@ -132,8 +133,9 @@ public static class Instantiation
         return fields.ToArray();
     });
 
-    /// <summary>The name a saved field goes by in templates.</summary>
-    public static string SavedName(FieldInfo field) => field.GetCustomAttribute<SerializedAttribute>()?.Name ?? field.Name;
+    /// <summary>The name a saved field goes by in templates, read from its attribute once: content looks it up for every member it sets.</summary>
+    public static string SavedName(FieldInfo field) =>
+        SavedNames.GetOrAdd(field, static f => f.GetCustomAttribute<SerializedAttribute>()?.Name ?? f.Name);
 
     private static SceneObject CopyTree(SceneObject original, Dictionary<object, object> map)
     {

@@ -12,22 +12,16 @@ internal sealed class PooledCopy
     private static readonly ConcurrentDictionary<Type, Action<object, object, Dictionary<object, object>>> ListRefills = new();
 
     private readonly Dictionary<object, object> _map;
-    private readonly KeyValuePair<object, object>[] _pairs;
     private readonly Func<object?, object?, object?> _refill;
     private readonly int _objectCount;
-    private string _templateName;
-    private string _rootName;
 
     public PooledCopy(SceneObject template)
     {
         Template = template;
         Root = Instantiation.Copy(template, out _map);
         Root.PooledAs = this;
-        _pairs = [.. _map];
         _refill = Refill;
-        _templateName = template.Name;
-        _rootName = Root.Name;
-        foreach (var (source, _) in _pairs)
+        foreach (var (source, _) in _map)
         {
             _objectCount += source is SceneObject ? 1 : 0;
         }
@@ -58,13 +52,7 @@ internal sealed class PooledCopy
     /// <summary>Back to what <see cref="Instantiation.Copy(SceneObject)"/> would make of the template now.</summary>
     public void Reset()
     {
-        if (!ReferenceEquals(_templateName, Template.Name))
-        {
-            _templateName = Template.Name;
-            _rootName = _templateName + "(Clone)";
-        }
-
-        foreach (var (source, target) in _pairs)
+        foreach (var (source, target) in _map)
         {
             if (source is SceneObject sourceObject)
             {
@@ -72,7 +60,7 @@ internal sealed class PooledCopy
             }
         }
 
-        foreach (var (source, target) in _pairs)
+        foreach (var (source, target) in _map)
         {
             if (source is Component sourceComponent)
             {
@@ -115,7 +103,7 @@ internal sealed class PooledCopy
     private void ResetObject(SceneObject source, SceneObject copy)
     {
         copy.Revive();
-        copy.Name = copy == Root ? _rootName : source.Name;
+        copy.Name = copy == Root ? Instantiation.CloneName(Template.Name) : source.Name;
         copy.Layer = source.Layer;
         copy.SetActive(source.ActiveSelf);
         copy.Transform.LocalPosition = source.Transform.LocalPosition;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Wendrix.Engine.Scene;
 
@@ -45,17 +44,12 @@ public sealed class Transform
     /// </summary>
     internal long HierarchyChangeStamp { get; private set; }
 
-    // Optimised at once, as the physics steps that read it every step are.
-    public Matrix4x4 LocalMatrix
-    {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        get => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-    }
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Kept from the last time it was asked for until this transform or one above it changes.</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             var stamp = HierarchyChangeStamp;
@@ -226,7 +220,6 @@ public sealed class Transform
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Stamp()
     {
         ChangeStamp = Interlocked.Increment(ref _lastChange);

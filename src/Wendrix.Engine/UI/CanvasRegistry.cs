@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using Wendrix.Engine.Collections;
 using Wendrix.Engine.Scene;
 
 namespace Wendrix.Engine.UI;
@@ -11,12 +13,15 @@ namespace Wendrix.Engine.UI;
 internal sealed class CanvasRegistry
 {
     private readonly List<Canvas> _enabled = [];
+    private readonly List<Canvas> _live = [];
     private readonly List<Canvas> _ordered = [];
-    private readonly List<Canvas> _sorted = [];
     private readonly List<int> _keys = [];
     private readonly List<int> _keyStarts = [];
     private readonly List<int> _order = [];
+    private readonly Func<int, int, bool> _before;
     private long _orderedAt = -1;
+
+    public CanvasRegistry() => _before = (a, b) => Compare(a, b) < 0;
 
     public void Add(Canvas canvas)
     {
@@ -44,7 +49,7 @@ internal sealed class CanvasRegistry
 
     private void Order(IReadOnlyList<SceneObject> roots)
     {
-        _ordered.Clear();
+        _live.Clear();
         _keys.Clear();
         _keyStarts.Clear();
         _order.Clear();
@@ -52,34 +57,20 @@ internal sealed class CanvasRegistry
         {
             if (!canvas.IsDestroyed && canvas.SceneObject.ActiveInHierarchy)
             {
-                _order.Add(_ordered.Count);
-                _ordered.Add(canvas);
+                _order.Add(_live.Count);
+                _live.Add(canvas);
                 _keyStarts.Add(_keys.Count);
                 AddKey(canvas, roots);
             }
         }
 
         _keyStarts.Add(_keys.Count);
-        for (var i = 1; i < _order.Count; i++)
-        {
-            var moving = _order[i];
-            var j = i - 1;
-            for (; j >= 0 && Compare(_order[j], moving) > 0; j--)
-            {
-                _order[j + 1] = _order[j];
-            }
-
-            _order[j + 1] = moving;
-        }
-
-        _sorted.Clear();
+        InsertionSort.Sort(CollectionsMarshal.AsSpan(_order), _before);
+        _ordered.Clear();
         foreach (var index in _order)
         {
-            _sorted.Add(_ordered[index]);
+            _ordered.Add(_live[index]);
         }
-
-        _ordered.Clear();
-        _ordered.AddRange(_sorted);
     }
 
     /// <summary>

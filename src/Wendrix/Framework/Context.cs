@@ -82,11 +82,14 @@ public abstract class Context
 
     public void CreateEventEntity(IComponent first, IComponent second) => AddEvent(TakeEvent().AddComponent(first).AddComponent(second));
 
-    /// <summary>An event that is still in the context after its dispatch (no system removed it) is not reused.</summary>
+    /// <summary>
+    /// An event that is still in the context after its dispatch (no system removed it) is not reused. Its count of
+    /// places never falls below the places it holds, so at zero it holds none.
+    /// </summary>
     private void AddEvent(Entity entity)
     {
         AddEntity(entity.AddComponent(EventMarker));
-        if (!ContainsByIdentity(Entities, entity))
+        if (entity.TimesListed == 0)
         {
             _spareEvents.Push(entity);
         }
@@ -261,19 +264,6 @@ public abstract class Context
         null => "nothing",
         _ => argument.GetType().Name,
     };
-
-    private static bool ContainsByIdentity<T>(List<T> list, T item) where T : class
-    {
-        for (var i = list.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     /// <summary>
     /// Removes the entity's first place in the list. Event entities come and go at its end, behind every lasting

@@ -11,30 +11,24 @@ namespace Wendrix.Persistence;
 /// </summary>
 public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventComponentn>(context)
 {
-    public static string TrySaveLine(string path) => "Try save data to " + path;
-    public static string SavingLine(string json) => "Saving json: " + json;
+    private const string TrySave = "Try save data to ";
+    private const string Saving = "Saving json: ";
+
+    public static string TrySaveLine(string path) => TrySave + path;
+    public static string SavingLine(string json) => Saving + json;
 
     protected override void OnComponentAdded(Entity entity, SaveEventComponentn _)
     {
         var path = SaveDataPath.Of(Host).PATH;
         // Both lines are formatted into the log's buffer: a restart saves, and the JSON is long.
-        Host.Log.Info(null, $"Try save data to {path}");
+        Host.Log.Info(null, $"{TrySave}{path}");
         if (_context.FindComponent<SaveFileWithheldComponent>() is not null)
         {
             Host.Log.Error($"SaveDataSystem: the save file '{path}' could not be read or kept aside at start-up, so this run does not write over it; nothing was saved.");
             return;
         }
 
-        var persistable = new List<Entity>();
-        foreach (var candidate in _context.Entities)
-        {
-            if (candidate.GetComponent<IPersistableComponent>() is not null)
-            {
-                persistable.Add(candidate);
-            }
-        }
-
-        var saveData = new SaveData(persistable);
+        var saveData = new SaveData(_context.Entities.FindAll(static candidate => candidate.GetComponent<IPersistableComponent>() is not null));
         string json;
         try
         {
@@ -46,7 +40,7 @@ public sealed class SaveDataSystem(Context context) : ReactiveSystem<SaveEventCo
             return;
         }
 
-        Host.Log.Info(null, $"Saving json: {json}");
+        Host.Log.Info(null, $"{Saving}{json}");
         Host.Writer.Enqueue(path, () => Write(path, json));
     }
 

@@ -98,7 +98,7 @@ public static class SoundCache
                 throw new InvalidDataException("it is not a cache of these sounds");
             }
 
-            var bank = new SoundBank(ReadClips(reader, SoundBank.MusicNames, streamFrom: path), ReadClips(reader, SoundBank.EffectNames, streamFrom: null));
+            var bank = new SoundBank(ReadClips(reader, file, SoundBank.MusicNames, streamFrom: path), ReadClips(reader, file, SoundBank.EffectNames, streamFrom: null));
             if (file.Position != file.Length)
             {
                 throw new InvalidDataException("it goes on past its last clip");
@@ -114,7 +114,7 @@ public static class SoundCache
     }
 
     /// <summary>Clips read into memory, or, given the file's path, left in the file to stream from it.</summary>
-    private static List<AudioClip> ReadClips(BinaryReader reader, IReadOnlyList<string> names, string? streamFrom)
+    private static List<AudioClip> ReadClips(BinaryReader reader, FileStream file, IReadOnlyList<string> names, string? streamFrom)
     {
         var count = reader.ReadInt32();
         if (count != names.Count)
@@ -122,7 +122,6 @@ public static class SoundCache
             throw new InvalidDataException($"it holds {count} clips where {names.Count} are made");
         }
 
-        var file = (FileStream)reader.BaseStream;
         var clips = new List<AudioClip>(count);
         foreach (var expected in names)
         {
